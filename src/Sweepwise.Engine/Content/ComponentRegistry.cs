@@ -1,0 +1,53 @@
+using Sweepwise.Engine.Core;
+
+namespace Sweepwise.Engine.Content;
+
+/// <summary>The component types that templates may create, by name. Nothing else can be made from content.</summary>
+public static class ComponentRegistry
+{
+    private static readonly Dictionary<string, Func<Component>> Factories = [];
+    private static readonly Lock Gate = new();
+
+    static ComponentRegistry()
+    {
+        Register<Collisions.BoxCollider>();
+        Register<Collisions.Rigidbody>();
+        Register<Rendering.MeshRenderer>();
+        Register<Rendering.ParticleEffect>();
+        Register<Rendering.Animator>();
+        Register<Rendering.Light>();
+        Register<Rendering.Camera>();
+        Register<Audio.AudioSource>();
+        Register<UI.Canvas>();
+        Register<UI.RectTransform>();
+        Register<UI.Image>();
+        Register<UI.Text>();
+        Register<UI.Button>();
+        Register<UI.Slider>();
+    }
+
+    public static void Register<T>(string? name = null)
+        where T : Component, new()
+    {
+        lock (Gate)
+        {
+            Factories[name ?? typeof(T).Name] = static () => new T();
+        }
+    }
+
+    public static Component? Create(string name)
+    {
+        lock (Gate)
+        {
+            return Factories.TryGetValue(name, out var make) ? make() : null;
+        }
+    }
+
+    public static bool IsRegistered(string name)
+    {
+        lock (Gate)
+        {
+            return Factories.ContainsKey(name);
+        }
+    }
+}

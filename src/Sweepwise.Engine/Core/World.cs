@@ -1,0 +1,418 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Sweepwise.Engine.Collisions;
+using Sweepwise.Engine.Content;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Tweening;
+
+namespace Sweepwise.Engine.Core;
+
+/// <summary>
+/// The running scene: its objects, the frame loop and the services components reach through it.
+/// One frame, in order: input snapshot, physics step (trigger enters), Start then Update, routines, delayed
+/// calls and tweens, LateUpdate, render, then end-of-frame routines, deferred destroys and a pending scene load.
+/// Object and component removals are applied at fixed points so that iteration never sees a half-built list.
+/// </summary>
+public sealed class World
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate, int Order)> TypeInfo = new();
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _batchAwake = [];
+    private readonly List<SceneObject> _deferredDestroy = [];
+    private long _nextId;
+    private long _nextSequence;
+    private int _batchDepth;
+    private bool _updatersDirty;
+
+    public World(ResourceLoader? resources = null)
+    {
+        Resources = resources ?? new ResourceLoader([]);
+        Clock = new GameClock();
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneRegistry(this);
+        Ui = new UI.UiSystem(Input);
+        Current = this;
+    }
+
+    /// <summary>The world components live in; the last one created, or the one made current.</summary>
+    public static World? Current { get; set; }
+
+    public GameClock Clock { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public ResourceLoader Resources { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public Inputs.InputSystem Input { get; } = new();
+
+    public UI.UiSystem Ui { get; }
+
+    /// <summary>Called between LateUpdate and the end of the frame by a host that draws.</summary>
+    public Action<World>? Render { get; set; }
+
+    /// <summary>Live objects in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal long NextId() => ++_nextId;
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent is not null)
+        {
+            obj.transform.SetParent(parent, false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds many objects before any of their hooks run: creation and enable hooks are held back until the
+    /// outermost batch ends, so that fields set right after AddComponent are in place when Awake runs.
+    /// </summary>
+    public void Batch(Action build)
+    {
+        _batchDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _batchDepth--;
+            if (_batchDepth == 0)
+            {
+                var pending = _batchAwake.ToArray();
+                _batchAwake.Clear();
+                foreach (var c in pending)
+                {
+                    c.AwaitingBatch = false;
+                }
+
+                foreach (var c in pending)
+                {
+                    if (!c.IsDestroyed && c.gameObject.activeInHierarchy)
+                    {
+                        ActivateComponent(c);
+                    }
+                }
+            }
+        }
+    }
+
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        SceneObject? root = null;
+        Batch(() => root = TemplateBuilder.Build(this, template, parent));
+        return root!;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.tag == tag && !obj.IsDestroyed && obj.activeInHierarchy)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag) =>
+        _objects.Where(o => o.tag == tag && !o.IsDestroyed && o.activeInHierarchy).ToList();
+
+    public SceneObject? Find(string name) =>
+        _objects.FirstOrDefault(o => o.name == name && !o.IsDestroyed && o.activeInHierarchy);
+
+    public T? FindObjectOfType<T>()
+        where T : Component
+    {
+        foreach (var obj in _objects)
+        {
+            if (!obj.IsDestroyed && obj.activeInHierarchy && obj.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.transform.parent is not null)
+        {
+            root = root.transform.parent.gameObject;
+        }
+
+        root.SurvivesReload = true;
+    }
+
+    /// <summary>Destroys the object and everything below it at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.PendingDestroy)
+        {
+            return;
+        }
+
+        obj.PendingDestroy = true;
+        _deferredDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object and everything below it now: disable and destroy hooks run before this returns.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var wasActive = obj.activeInHierarchy;
+        obj.transform.DetachFromParent();
+        DestroyTree(obj, wasActive);
+        _updatersDirty = true;
+    }
+
+    private void DestroyTree(SceneObject obj, bool active)
+    {
+        foreach (var child in obj.transform.Children.ToArray())
+        {
+            DestroyTree(child.gameObject, active && child.gameObject.activeSelf);
+        }
+
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (active && c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                SafeCall(c, "OnDisable", c.OnDisable);
+            }
+
+            if (c.Awoken)
+            {
+                SafeCall(c, "OnDestroy", c.OnDestroy);
+            }
+
+            c.IsDestroyed = true;
+            DelayedCalls.DropFor(c);
+        }
+
+        Routines.StopAllOn(obj);
+        obj.MarkDestroyed();
+        _objects.Remove(obj);
+        obj.transform.DetachFromParent();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Sequence = ++_nextSequence;
+        var info = TypeInfo.GetOrAdd(c.GetType(), t => (
+            Component.Overrides(t, nameof(Component.Update)),
+            Component.Overrides(t, nameof(Component.LateUpdate)),
+            t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0));
+        if (info.Update)
+        {
+            _updaters.Add(c);
+        }
+
+        if (info.LateUpdate)
+        {
+            _lateUpdaters.Add(c);
+        }
+
+        _updatersDirty = true;
+        if (_batchDepth > 0)
+        {
+            c.AwaitingBatch = true;
+            _batchAwake.Add(c);
+        }
+        else if (c.gameObject.activeInHierarchy)
+        {
+            ActivateComponent(c);
+        }
+    }
+
+    internal static int OrderOf(Component c) => TypeInfo.TryGetValue(c.GetType(), out var i) ? i.Order : 0;
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed || c.AwaitingBatch)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            SafeCall(c, "Awake", c.Awake);
+            if (c.IsDestroyed || !c.gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (c.enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            SafeCall(c, "OnEnable", c.OnEnable);
+            if (!c.Started && !_startQueue.Contains(c))
+            {
+                _startQueue.Add(c);
+            }
+        }
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            SafeCall(c, "OnDisable", c.OnDisable);
+        }
+
+        Routines.StopAll(c);
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            SafeCall(c, "OnDisable", c.OnDisable);
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (ignored when the clock has a fixed delta).</summary>
+    public void Step(float realDelta)
+    {
+        Current = this;
+        Clock.Advance(realDelta);
+        Input.BeginFrame();
+        Physics.Step();
+        RunStarts();
+        RunUpdaters(_updaters, static c => c.Update(), "Update");
+        Routines.RunFrame();
+        DelayedCalls.RunDue();
+        Tweens.Update(Clock.DeltaTime);
+        RunUpdaters(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+        Render?.Invoke(this);
+        EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _startQueue.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToArray();
+        _startQueue.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Started || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.isActiveAndEnabled)
+            {
+                // Disabled before its start: it starts when enabled again.
+                continue;
+            }
+
+            c.Started = true;
+            SafeCall(c, "Start", c.Start);
+        }
+    }
+
+    private void RunUpdaters(List<Component> list, Action<Component> hook, string hookName)
+    {
+        if (_updatersDirty)
+        {
+            Compact(_updaters);
+            Compact(_lateUpdaters);
+            _updatersDirty = false;
+        }
+
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed && c.enabled)
+            {
+                try
+                {
+                    hook(c);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"{c.GetType().Name}.{hookName} on '{c.gameObject.name}' failed: {ex}");
+                }
+            }
+        }
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        list.RemoveAll(c => c.IsDestroyed);
+        var sorted = list.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToList();
+        list.Clear();
+        list.AddRange(sorted);
+    }
+
+    private void EndFrame()
+    {
+        Routines.RunEndOfFrame();
+        if (_deferredDestroy.Count > 0)
+        {
+            var doomed = _deferredDestroy.ToArray();
+            _deferredDestroy.Clear();
+            foreach (var obj in doomed)
+            {
+                DestroyImmediate(obj);
+            }
+        }
+
+        Scenes.ApplyPendingLoad();
+    }
+
+    internal void DestroyAllExceptSurvivors()
+    {
+        foreach (var obj in _objects.Where(o => o.transform.parent is null && !o.SurvivesReload).ToArray())
+        {
+            DestroyImmediate(obj);
+        }
+    }
+
+    private static void SafeCall(Component c, string hook, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.gameObject.name}' failed: {ex}");
+        }
+    }
+}
