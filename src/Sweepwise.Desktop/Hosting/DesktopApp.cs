@@ -1,0 +1,157 @@
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Sweepwise.Desktop.Audio;
+using Sweepwise.Desktop.Automation;
+using Sweepwise.Desktop.CommandLine;
+using Sweepwise.Desktop.Rendering;
+using Sweepwise.Engine.Audio;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Rendering;
+using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Platform.Analytics;
+
+namespace Sweepwise.Desktop.Hosting;
+
+/// <summary>What the executable plugs into the game: how its world is made, dumped and told about analytics.</summary>
+/// <param name="CreateWorld">Builds the game's world with its scene loaded, for the run's content roots.</param>
+/// <param name="Dump">The state written by a script's <c>dump</c>.</param>
+/// <param name="UseAnalytics">Hands the run's analytics store to the game.</param>
+public sealed record GameHooks(Func<RunOptions, World> CreateWorld, Func<World, JsonObject> Dump, Action<IAnalyticsService> UseAnalytics);
+
+/// <summary>
+/// One run of the executable: the command line, then the script check, the data folder and its log,
+/// preferences and analytics stores, the window and sound (unless headless), the world, and the frame loop.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitScriptFailed = 1;
+    public const int ExitBadCommandLine = 2;
+
+    public const string WindowTitle = "Sweepwise";
+
+    public static int Run(IReadOnlyList<string> args, GameHooks hooks, TextWriter output, TextWriter errors)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            errors.WriteLine($"Sweepwise: {parsed.Error}");
+            errors.WriteLine("Run with --help for the options.");
+            return ExitBadCommandLine;
+        }
+
+        if (options.ShowHelp)
+        {
+            output.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+
+        Script? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            script = LoadScript(scriptPath, errors, out var exit);
+            if (script is null)
+            {
+                return exit;
+            }
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Sweepwise: --data-dir: cannot use '{options.DataDir}': {ex.Message}");
+            return ExitBadCommandLine;
+        }
+
+        Log.OpenFile(dataFolder);
+        using var preferences = new SqlitePreferences(dataFolder);
+        PlayerPrefs.Store = preferences;
+        CommandLineParser.ApplyPreferences(options.Preferences, preferences);
+        using var analytics = new LocalAnalyticsStore(dataFolder);
+        hooks.UseAnalytics(analytics);
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, hooks, script, errors)
+                : RunWindowed(options, hooks, script, errors);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static Script? LoadScript(string path, TextWriter errors, out int exit)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Sweepwise: --script: cannot read '{path}': {ex.Message}");
+            exit = ExitBadCommandLine;
+            return null;
+        }
+
+        var (script, problems) = ScriptParser.Parse(path, text);
+        foreach (var problem in problems)
+        {
+            errors.WriteLine($"{path}:{problem.Line}: {problem.Message}");
+        }
+
+        exit = ExitScriptFailed;
+        return script;
+    }
+
+    private static int RunHeadless(RunOptions options, GameHooks hooks, Script? script, TextWriter errors)
+    {
+        Screen.width = options.Width;
+        Screen.height = options.Height;
+        var world = hooks.CreateWorld(options);
+        world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
+        using var host = new HeadlessHost(world, options.EffectiveMaxFrames);
+        return Drive(host, hooks, script, errors);
+    }
+
+    private static int RunWindowed(RunOptions options, GameHooks hooks, Script? script, TextWriter errors)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var window = new GameWindow(options.Width, options.Height, WindowTitle);
+        Screen.width = window.Width > 0 ? window.Width : options.Width;
+        Screen.height = window.Height > 0 ? window.Height : options.Height;
+        using var audio = RaylibAudioBackend.TryCreate();
+        AudioSource.Backend = audio;
+        try
+        {
+            var world = hooks.CreateWorld(options);
+            world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
+            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            return Drive(host, hooks, script, errors);
+        }
+        finally
+        {
+            AudioSource.Backend = null;
+        }
+    }
+
+    private static int Drive(FrameHost host, GameHooks hooks, Script? script, TextWriter errors)
+    {
+        if (script is not null)
+        {
+            return new ScriptRunner(host, hooks.Dump, errors).Run(script);
+        }
+
+        while (host.RunFrame())
+        {
+        }
+
+        return ExitOk;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sweepwise.Desktop.Audio;
+using Sweepwise.Desktop.Input;
+using Sweepwise.Desktop.Rendering;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Rendering;
+
+namespace Sweepwise.Desktop.Hosting;
+
+/// <summary>
+/// The native window: frame time from the window's clock (unless the world has a fixed delta), the mouse
+/// and keys turned into the game's input, the world drawn every frame and the sound mixer kept up to date.
+/// </summary>
+public sealed class WindowedHost : FrameHost
+{
+    private readonly GameWindow _window;
+    private readonly RaylibAudioBackend? _audio;
+    private readonly MouseTouch _mouse = new();
+    private readonly bool _readDevices;
+    private int _appliedFrameRate = -1;
+    private bool _firstFrameLogged;
+
+    /// <param name="world">The world to run and draw.</param>
+    /// <param name="window">The open window; this host draws into it but does not own it.</param>
+    /// <param name="audio">The sound backend to keep mixing, or null when the game runs silent.</param>
+    /// <param name="readDevices">False for scripted runs: the script alone gives the input.</param>
+    /// <param name="maxFrames">The safety stop, if any.</param>
+    public WindowedHost(World world, GameWindow window, RaylibAudioBackend? audio, bool readDevices, int? maxFrames)
+        : base(world, maxFrames)
+    {
+        _window = window;
+        _audio = audio;
+        _readDevices = readDevices;
+        world.Render = window.Draw;
+        // Escape belongs to the game (it closes popups), not to Raylib's default quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    public override string? ScreenshotUnavailable => null;
+
+    public override void SaveScreenshot(string path) => _window.SaveScreenshot(path);
+
+    protected override bool BeforeFrame()
+    {
+        if (_window.ShouldClose)
+        {
+            return false;
+        }
+
+        FollowWindowSize();
+        FollowTargetFrameRate();
+        if (_readDevices)
+        {
+            _mouse.Poll(World.Input, fingerFree: !Swipes.IsActive);
+            RaylibKeys.Poll(Keys, fingerFree: !_mouse.IsHolding);
+        }
+
+        return true;
+    }
+
+    protected override float NextDelta() => Raylib.GetFrameTime();
+
+    protected override void AfterFrame()
+    {
+        _audio?.Update();
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame drawn {sinceLaunch.TotalMilliseconds:0} ms after launch.");
+        }
+    }
+
+    private void FollowWindowSize()
+    {
+        var (w, h) = (_window.Width, _window.Height);
+        if (w <= 0 || h <= 0 || (w == Screen.width && h == Screen.height))
+        {
+            return;
+        }
+
+        Screen.width = w;
+        Screen.height = h;
+        World.Ui.Layout();
+    }
+
+    private void FollowTargetFrameRate()
+    {
+        var fps = Application.targetFrameRate;
+        if (fps > 0 && fps != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(fps);
+            _appliedFrameRate = fps;
+        }
+    }
+}
