@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
+using Sweepwise.Game.Services;
 
 namespace Sweepwise.Desktop.Hosting;
 
@@ -10,5 +11,5 @@ public static class GameHooksFactory
     public static GameHooks Create() => new(
         options => new World(new ResourceLoader(options.ContentRoots)),
         world => new JsonObject { ["frame"] = world.Clock.FrameCount, ["time"] = world.Clock.TimeExact },
-        _ => { });
+        analytics => AnalyticsManager.Service = analytics);
 }

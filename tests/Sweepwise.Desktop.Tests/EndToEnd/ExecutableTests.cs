@@ -1,0 +1,73 @@
+using Sweepwise.Desktop.Tests.Support;
+using Sweepwise.Engine.Storage;
+
+namespace Sweepwise.Desktop.Tests.EndToEnd;
+
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-exe-").FullName;
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_bad_script_is_reported_line_by_line_and_nothing_starts()
+    {
+        var script = Write("bad.script", "wait 1\nfly away\nframes 1\nkey Nope\nquit\n");
+
+        var run = GameProcess.Run(["--headless", "--data-dir", DataDir, "--script", script]);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = Lines(run.Errors);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"{script}:2: unknown command 'fly'", lines[0]);
+        Assert.StartsWith($"{script}:4: key: unknown key 'Nope'", lines[1]);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Theory]
+    [InlineData("--fixed-dt", "-1", "Sweepwise: --fixed-dt: '-1' is not a frame length in seconds")]
+    [InlineData("--volume", "11", "Sweepwise: unknown option '--volume'")]
+    public void A_bad_command_line_exits_2_with_the_reason(string option, string value, string message)
+    {
+        var run = GameProcess.Run(["--headless", option, value, "--data-dir", DataDir]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith(message, run.Errors);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var run = GameProcess.Run(["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--set-pref KEY=VALUE", run.Output);
+    }
+
+    [Fact]
+    public void Set_prefs_land_in_the_data_folders_store_typed_and_the_log_opens_there()
+    {
+        var run = GameProcess.Run(["--headless", "--data-dir", DataDir, "--max-frames", "3",
+            "--set-pref", "TestLevel=3", "--set-pref", "TestName=Robo", "--set-pref", "TestCode=007x"]);
+
+        Assert.Equal(0, run.ExitCode);
+        using var store = new SqlitePreferences(DataDir);
+        var stored = store.Snapshot();
+        Assert.Equal(3, stored["TestLevel"]);
+        Assert.Equal("Robo", stored["TestName"]);
+        Assert.Equal("007x", stored["TestCode"]);
+        Assert.True(File.Exists(Path.Combine(DataDir, "sweepwise.log")));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
