@@ -17,7 +17,7 @@ namespace Sweepwise.Desktop.Hosting;
 /// <param name="CreateWorld">Builds the game's world with its scene loaded, for the run's content roots.</param>
 /// <param name="Dump">The state written by a script's <c>dump</c>.</param>
 /// <param name="UseAnalytics">Hands the run's analytics store to the game.</param>
-public sealed record GameHooks(Func<RunOptions, World> CreateWorld, Func<World, JsonObject> Dump, Action<IAnalyticsService> UseAnalytics);
+public sealed record GameHooks(Func<RunOptions, World> CreateWorld, Func<World, JsonObject> Dump, Action<LocalAnalyticsStore> UseAnalytics);
 
 /// <summary>
 /// One run of the executable: the command line, then the script check, the data folder and its log,

@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
-using Sweepwise.Engine.Content;
-using Sweepwise.Engine.Core;
+using Sweepwise.Game.Automation;
+using Sweepwise.Game.Platform.Analytics;
+using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Services;
 
 namespace Sweepwise.Desktop.Hosting;
@@ -9,7 +9,13 @@ namespace Sweepwise.Desktop.Hosting;
 public static class GameHooksFactory
 {
     public static GameHooks Create() => new(
-        options => new World(new ResourceLoader(options.ContentRoots)),
-        world => new JsonObject { ["frame"] = world.Clock.FrameCount, ["time"] = world.Clock.TimeExact },
-        analytics => AnalyticsManager.Service = analytics);
+        options => GameBootstrap.Start(options.ContentRoots),
+        StateDump.Capture,
+        UseAnalytics);
+
+    private static void UseAnalytics(LocalAnalyticsStore store)
+    {
+        AnalyticsManager.Service = store;
+        StateDump.AnalyticsSource = count => store.Recent(count).Select(e => (e.Kind, e.Fields));
+    }
 }
