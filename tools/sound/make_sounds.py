@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Synthesises Sweepwise's music and sound effects.
 
-Writes 16-bit mono 44.1 kHz WAV files into src/Sweepwise.Desktop/Assets/Sounds/ (or the folder given as
+Writes 16-bit mono 44.1 kHz WAV files into src/Sweepwise.Game/Resources/Sounds/ (or the folder given as
 the first argument). Standard library only; every random source is seeded, so a run always writes the
 same bytes.
 
