@@ -3,16 +3,16 @@ using System.Diagnostics;
 namespace Sweepwise.Desktop.Tests.Support;
 
 /// <summary>
-/// Sound tests need a PulseAudio server with a null sink and an X display (with-display-and-sound.sh sets
-/// them up and exports SWEEPWISE_AUDIO_READY=1). Without it they skip locally; under CI=true they run and fail.
+/// Sound tests need a PulseAudio server with a null sink (scripts/test.sh starts one and exports
+/// SWEEPWISE_AUDIO_READY=1). Without it they skip locally; under CI=true they run and fail.
 /// </summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
     public SoundFactAttribute()
     {
-        if (!SoundRecording.EnvironmentReady && Environment.GetEnvironmentVariable("CI") != "true")
+        if (!SoundRecording.EnvironmentReady && !TestEnvironment.IsCi)
         {
-            Skip = "needs the PulseAudio null sink and a display: run under tests/Sweepwise.Desktop.Tests/with-display-and-sound.sh";
+            Skip = "needs the PulseAudio null sink: run through scripts/test.sh";
         }
     }
 }
@@ -37,8 +37,11 @@ public sealed class SoundRecording : IDisposable
 
     public static bool EnvironmentReady => Environment.GetEnvironmentVariable("SWEEPWISE_AUDIO_READY") == "1";
 
+    /// <summary>The source that hears what the null sink plays.</summary>
+    public static string Monitor => Environment.GetEnvironmentVariable("SWEEPWISE_AUDIO_MONITOR") is { Length: > 0 } m ? m : "null.monitor";
+
     public static void RequireEnvironment() =>
-        Assert.True(EnvironmentReady, "CI=true but the sound environment is not up (SWEEPWISE_AUDIO_READY is not 1): the test command must start PulseAudio with a null sink and Xvfb.");
+        Assert.True(EnvironmentReady, "CI=true but the sound environment is not up (SWEEPWISE_AUDIO_READY is not 1): the test command must start PulseAudio with a null sink.");
 
     /// <summary>Starts recording and waits until the recorder is connected (it then delivers silence).</summary>
     public static SoundRecording Start()
@@ -50,7 +53,7 @@ public sealed class SoundRecording : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-d", "null.monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=20", "--raw" })
+        foreach (var a in new[] { "-d", Monitor, "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=20", "--raw" })
         {
             start.ArgumentList.Add(a);
         }
@@ -62,7 +65,7 @@ public sealed class SoundRecording : IDisposable
             Thread.Sleep(20);
         }
 
-        Assert.True(recording._bytes.Length > 0, "parec delivered nothing from null.monitor");
+        Assert.True(recording._bytes.Length > 0, $"parec delivered nothing from {Monitor}");
         return recording;
     }
 
