@@ -1,27 +1,203 @@
+using Raylib_cs;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
 
 namespace Sweepwise.Desktop.Rendering;
 
-// Work in progress: the Raylib window and renderer are being written; the signatures are fixed.
+/// <summary>
+/// The native window and its renderer. Each frame it keeps the engine's screen size in step with the
+/// window, clears to the main camera's background, draws the 3D scene with contact shadows and particles,
+/// then the UI on top.
+/// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>Opens the native window (portrait, resizable, 60 fps target).</summary>
-    public GameWindow(int width, int height, string title) => _ = (width, height, title);
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
 
-    public bool ShouldClose => true;
+    private static readonly Color32 NoCameraBackground = new(24, 24, 28);
+
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private World? _lastWorld;
+    private World? _laidOutWorld;
+    private int _targetFps = 60;
+    private bool _disposed;
+
+    /// <summary>Opens the native window (portrait, resizable, 60 fps target).</summary>
+    public GameWindow(int width, int height, string title)
+        : this(width, height, title, Path.Combine(AppContext.BaseDirectory, "Assets"))
+    {
+    }
+
+    /// <summary>Opens the window with its shaders, fonts, models and sprites read from another assets folder.</summary>
+    public GameWindow(int width, int height, string title, string assetFolder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width > 0 ? width : DefaultWidth, height > 0 ? height : DefaultHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetTargetFPS(_targetFps);
+        _scene = new SceneRenderer(assetFolder);
+        _ui = new UiRenderer(assetFolder);
+        SyncScreen(null);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Current drawable size in pixels.</summary>
-    public int Width => 0;
+    public int Width => Raylib.GetRenderWidth();
 
-    public int Height => 0;
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Frames per second the window waits for after each frame; 0 draws as fast as it can.</summary>
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            _targetFps = Math.Max(0, value);
+            Raylib.SetTargetFPS(_targetFps);
+        }
+    }
+
+    /// <summary>False when the lighting shader could not be loaded and the scene is drawn unlit.</summary>
+    public bool IsLit => _scene.IsLit;
+
+    /// <summary>False when no TrueType font loaded and text uses raylib's default font.</summary>
+    public bool HasTrueTypeFont => _ui.HasTrueTypeFont;
+
+    /// <summary>What the last drawn frame contained.</summary>
+    public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Asks for a new window size; it takes effect over the next frames.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
 
     /// <summary>Draws one frame of the world: the 3D scene from the main camera, particles, then the UI.</summary>
-    public void Draw(World world) => _ = world;
+    public void Draw(World world)
+    {
+        SyncScreen(world);
+        Raylib.BeginDrawing();
+        Render(world);
+        Raylib.EndDrawing();
+        _lastWorld = world;
+    }
 
     /// <summary>Writes the last drawn frame as a PNG file.</summary>
-    public void SaveScreenshot(string path) => _ = path;
+    public unsafe void SaveScreenshot(string path)
+    {
+        // After the buffer swap the back buffer's content is undefined, so draw the frame again (drawing is a
+        // pure function of the world) and read it before anything is presented.
+        if (_lastWorld is not null)
+        {
+            Render(_lastWorld);
+        }
+        else
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* fileType = ".png\0"u8)
+            {
+                png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            }
+
+            if (png is null || size <= 0)
+            {
+                throw new IOException($"The screenshot could not be encoded as PNG for '{path}'.");
+            }
+
+            try
+            {
+                var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(directory))
+                {
+                    Directory.CreateDirectory(directory);
+                }
+
+                using var file = File.Create(path);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _lastWorld = null;
+        _laidOutWorld = null;
+        _ui.Dispose();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Render(World world)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var stats = default(FrameStats);
+        var camera = world.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        var background = camera?.backgroundColor ?? NoCameraBackground;
+        Raylib.ClearBackground(SceneRenderer.ToColor(background));
+        if (camera is { enabled: true })
+        {
+            _scene.Draw(world, camera, width, height, ref stats);
+        }
+
+        _ui.Draw(world, height, ref stats);
+        LastFrame = stats;
+    }
+
+    /// <summary>
+    /// Keeps the engine's screen size equal to the window's, and re-fits the canvases when it changes or a
+    /// world is drawn for the first time (its canvases may have been laid out for another size).
+    /// </summary>
+    private void SyncScreen(World? world)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var resized = width != Screen.width || height != Screen.height;
+        if (resized)
+        {
+            Screen.width = width;
+            Screen.height = height;
+        }
+
+        if (world is not null && (resized || world != _laidOutWorld))
+        {
+            world.Ui.Layout();
+            _laidOutWorld = world;
+        }
     }
 }

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Raylib_cs;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
+using Material = Raylib_cs.Material;
+
+namespace Sweepwise.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
+/// then the soft contact shadows and the particles. The lists are kept between frames so drawing allocates
+/// nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // rlgl's face culling modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    /// <summary>The shadow's fading rim, in world units; the footprint edge sits in its middle.</summary>
+    private const float ShadowBlur = 0.5f;
+
+    private const byte ShadowAlpha = 120;
+
+    private readonly MeshLibrary _meshes;
+    private readonly LitShader _shader;
+    private readonly SpriteTextures _sprites;
+    private readonly List<MeshRenderer> _opaque = [];
+    private readonly List<MeshRenderer> _translucent = [];
+    private readonly List<ParticleEffect> _particles = [];
+    private readonly List<ShadowCaster> _shadows = [];
+    private Material _material;
+
+    public SceneRenderer(string assetFolder)
+    {
+        _meshes = new MeshLibrary(Path.Combine(assetFolder, "Models"));
+        _shader = new LitShader(Path.Combine(assetFolder, "Shaders"));
+        _sprites = new SpriteTextures();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public bool IsLit => _shader.IsLit;
+
+    /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
+    public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
+    {
+        var light = Gather(world);
+        var cameraTransform = camera.transform;
+        var eye = cameraTransform.position;
+        var eyeRotation = cameraTransform.rotation;
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var near = MathF.Max(camera.nearClipPlane, 0.01f);
+        var far = MathF.Max(camera.farClipPlane, near + 1f);
+
+        Begin3D(ViewTransform.View(eye, eyeRotation), ViewTransform.Projection(camera.fieldOfView, aspect, near, far));
+        _shader.SetScene(light, eye);
+
+        // The view mirrors z, which turns every triangle's winding around.
+        Rlgl.SetCullFace(CullFront);
+        DrawMeshes(_opaque, ref stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(ref stats);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawMeshes(_translucent, ref stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawParticles(Vector3.Transform(Vector3.UnitX, eyeRotation), Vector3.Transform(Vector3.UnitY, eyeRotation), ref stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        // The shader belongs to LitShader; give the material the default one so unloading it frees only its maps.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(_material);
+        _sprites.Dispose();
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        // As BeginMode3D, but with the engine camera's own clip planes; EndMode3D undoes it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
+    private SceneLight Gather(World world)
+    {
+        _opaque.Clear();
+        _translucent.Clear();
+        _particles.Clear();
+        _shadows.Clear();
+        var light = SceneLight.Default;
+        var lightFound = false;
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case MeshRenderer { enabled: true, IsDestroyed: false } renderer:
+                        (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+                        break;
+                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect:
+                        _particles.Add(effect);
+                        break;
+                    case Light { enabled: true, directional: true, IsDestroyed: false } sceneLight when !lightFound:
+                        light = FromComponent(sceneLight);
+                        lightFound = true;
+                        break;
+                }
+            }
+
+            if (ContactShadows.TryGetCaster(obj, out var caster))
+            {
+                _shadows.Add(caster);
+            }
+        }
+
+        return light;
+    }
+
+    private static SceneLight FromComponent(Light light)
+    {
+        var direction = light.transform.forward;
+        if (direction.LengthSquared() < 1e-8f)
+        {
+            direction = SceneLight.Default.Direction;
+        }
+
+        return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
+    }
+
+    private void DrawMeshes(List<MeshRenderer> renderers, ref FrameStats stats)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var surface = renderer.material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
+            _shader.SetSurface(surface.gloss, surface.emission);
+            var t = renderer.transform;
+            var position = t.position;
+            var rotation = t.rotation;
+            var scale = t.lossyScale;
+
+            var model = renderer.model.Length > 0 ? _meshes.FindModel(renderer.model) : null;
+            if (model is not null)
+            {
+                var matrix = ViewTransform.ToRaylib(ViewTransform.Model(model.Fit, renderer.offset, renderer.size, position, rotation, scale));
+                for (var m = 0; m < model.Model.MeshCount; m++)
+                {
+                    Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
+                    stats.MeshDraws++;
+                }
+
+                continue;
+            }
+
+            if (_meshes.TryGetPrimitive(renderer.mesh, out var mesh, out var fit))
+            {
+                Raylib.DrawMesh(mesh, _material, ViewTransform.ToRaylib(ViewTransform.Model(fit, renderer.offset, renderer.size, position, rotation, scale)));
+                stats.MeshDraws++;
+            }
+        }
+    }
+
+    private void DrawShadows(ref FrameStats stats)
+    {
+        if (_shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(_sprites.Shadow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var shadow in _shadows)
+        {
+            Rlgl.Color4ub(0, 0, 0, (byte)(ShadowAlpha * shadow.Strength));
+            var outer = shadow.Size + new Vector2(ShadowBlur);
+            var band = Vector2.Min(new Vector2(ShadowBlur), outer * 0.5f);
+            var min = shadow.Center - (outer * 0.5f);
+            var max = shadow.Center + (outer * 0.5f);
+            // Nine slices: the corners and edges carry the texture's fading border, the middle its solid centre.
+            Span<float> xs = [min.X, min.X + band.X, max.X - band.X, max.X];
+            Span<float> zs = [min.Y, min.Y + band.Y, max.Y - band.Y, max.Y];
+            Span<float> us = [0f, 0.5f, 0.5f, 1f];
+            for (var row = 0; row < 3; row++)
+            {
+                for (var column = 0; column < 3; column++)
+                {
+                    ShadowVertex(xs[column], zs[row], us[column], us[row]);
+                    ShadowVertex(xs[column], zs[row + 1], us[column], us[row + 1]);
+                    ShadowVertex(xs[column + 1], zs[row + 1], us[column + 1], us[row + 1]);
+                    ShadowVertex(xs[column + 1], zs[row], us[column + 1], us[row]);
+                }
+            }
+
+            stats.Shadows++;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void ShadowVertex(float x, float z, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, ContactShadows.Height, z);
+    }
+
+    private void DrawParticles(Vector3 right, Vector3 up, ref FrameStats stats)
+    {
+        foreach (var effect in _particles)
+        {
+            var burst = ParticleBurst.From(effect);
+            var count = ParticleSimulation.CountOf(burst);
+            if (count == 0)
+            {
+                continue;
+            }
+
+            var additive = ParticleSimulation.IsAdditive(burst.Style);
+            if (additive)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+
+            Rlgl.SetTexture(TextureOf(ParticleSimulation.ShapeOf(burst.Style)));
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < count; i++)
+            {
+                var p = ParticleSimulation.Evaluate(burst, i);
+                if (p.Alpha <= 0f || p.Size <= 0f)
+                {
+                    continue;
+                }
+
+                var alpha = (byte)Math.Clamp(p.Color.A * p.Alpha, 0f, 255f);
+                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, alpha);
+                var (sin, cos) = MathF.SinCos(p.Rotation);
+                var across = ((right * cos) + (up * sin)) * (p.Size * 0.5f);
+                var along = ((up * cos) - (right * sin)) * (p.Size * 0.5f * p.Height);
+                ParticleVertex(p.Position - across + along, 0f, 0f);
+                ParticleVertex(p.Position - across - along, 0f, 1f);
+                ParticleVertex(p.Position + across - along, 1f, 1f);
+                ParticleVertex(p.Position + across + along, 1f, 0f);
+                stats.Particles++;
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            if (additive)
+            {
+                Raylib.EndBlendMode();
+            }
+        }
+    }
+
+    private uint TextureOf(ParticleShape shape) => shape switch
+    {
+        ParticleShape.Disc => _sprites.SoftDisc.Id,
+        ParticleShape.Star => _sprites.Star.Id,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
+
+    private static void ParticleVertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 ToVector(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+}
+
+/// <summary>What the last frame drew: mesh draw calls, contact shadows, particles and UI elements.</summary>
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements);

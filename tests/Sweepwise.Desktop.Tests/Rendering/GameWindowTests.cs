@@ -1,0 +1,197 @@
+using Sweepwise.Desktop.Rendering;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Rendering;
+using static Sweepwise.Desktop.Tests.Rendering.ScreenshotAnalysis;
+
+namespace Sweepwise.Desktop.Tests.Rendering;
+
+/// <summary>The renderer in a real window: what a player would see of the fixture room.</summary>
+[Collection(RenderingCollection.Name)]
+public sealed class GameWindowTests
+{
+    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "sweepwise-render-tests");
+
+    [DisplayFact]
+    public void Board_is_drawn_lit_with_its_floor_in_the_middle_and_the_marker_where_the_camera_projects_it()
+    {
+        using var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 3);
+        // Any path: a folder that does not exist yet and a name that does not end in .png.
+        var path = Path.Combine(ShotFolder, Guid.NewGuid().ToString("N"), "board.shot");
+        window.SaveScreenshot(path);
+
+        Assert.True(PngImage.HasPngSignature(path));
+        var image = PngImage.Load(path);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 300, $"only {DistinctColours(image)} colours: the frame looks blank or unlit");
+        var background = BoardFixture.MainCamera(world).backgroundColor;
+        var backgroundShare = Fraction(image, 0, 0, 1, 1, (r, g, b) => Math.Abs(r - background.R) + Math.Abs(g - background.G) + Math.Abs(b - background.B) < 12);
+        Assert.True(backgroundShare < 0.7, $"{backgroundShare:P0} of the frame is background");
+        var floorShare = Fraction(image, 0.3f, 0.35f, 0.7f, 0.65f, IsFloorBlue);
+        Assert.True(floorShare > 0.5, $"the floor's blue covers only {floorShare:P0} of the middle");
+
+        // The marker sits at the board's right: a mirrored view would put it on the left, away from its projection.
+        AssertMarkerWhereProjected(image, BoardFixture.MainCamera(world));
+        Assert.True(window.LastFrame.Shadows >= 2, "the robot and the cabinet cast contact shadows");
+    }
+
+    [DisplayFact]
+    public void Resizing_keeps_tiles_undistorted_and_the_canvas_letterboxed_at_nine_by_sixteen()
+    {
+        using var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var camera = BoardFixture.MainCamera(world);
+        var reference = AssertMarkerWhereProjected(Shot(window, "resize-start"), camera);
+        var referenceRatio = (double)reference.Width / reference.Height;
+
+        foreach (var (width, height) in new[] { (720, 960), (540, 1200), (540, 960) })
+        {
+            window.Resize(width, height);
+            for (var frame = 0; frame < 60 && (window.Width != width || window.Height != height || Screen.width != width); frame++)
+            {
+                world.Step(1f / 60f);
+            }
+
+            Run(window, world, 2);
+            Assert.Equal((width, height), (Screen.width, Screen.height));
+            var image = Shot(window, $"resize-{width}x{height}");
+            Assert.Equal((width, height), (image.Width, image.Height));
+
+            var marker = AssertMarkerWhereProjected(image, camera);
+            var ratio = (double)marker.Width / marker.Height;
+            Assert.InRange(ratio, referenceRatio * 0.93, referenceRatio * 1.07);
+
+            var frameBox = Bounds(image, IsFrameMagenta) ?? throw new Xunit.Sdk.XunitException("the HUD frame is not drawn");
+            var scale = Math.Min(width / 1080.0, height / 1920.0);
+            Assert.InRange(frameBox.Width, (1080 * scale) - 2, (1080 * scale) + 1);
+            Assert.InRange(frameBox.Height, (1920 * scale) - 2, (1920 * scale) + 1);
+            Assert.InRange(frameBox.MinX, ((width - (1080 * scale)) / 2) - 1, ((width - (1080 * scale)) / 2) + 1);
+            Assert.InRange(frameBox.MinY, ((height - (1920 * scale)) / 2) - 1, ((height - (1920 * scale)) / 2) + 1);
+        }
+    }
+
+    [DisplayFact]
+    public void Contact_shadow_darkens_the_floor_beside_the_furniture()
+    {
+        using var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var camera = BoardFixture.MainCamera(world);
+        // On the floor just in front of the cabinet's footprint, inside the shadow's soft rim.
+        var probe = camera.WorldToScreenPoint(BoardFixture.ObstaclePosition + new System.Numerics.Vector3(0f, 0.1f, -0.58f));
+        var withShadow = Brightness(Shot(window, "shadow-on"), probe);
+
+        foreach (var renderer in world.FindWithTag("Obstacle")!.GetComponentsInChildren<MeshRenderer>())
+        {
+            renderer.castShadows = false;
+        }
+
+        Run(window, world, 1);
+        var without = Brightness(Shot(window, "shadow-off"), probe);
+        Assert.True(withShadow < without * 0.93, $"floor brightness {withShadow:F0} with the shadow, {without:F0} without");
+    }
+
+    [DisplayFact]
+    public void Particles_are_reproducible_from_the_effect_state()
+    {
+        using var window = Open();
+        PngImage Burst(string name)
+        {
+            var world = BoardFixture.Build();
+            var holder = world.CreateObject("Confetti");
+            holder.transform.position = new System.Numerics.Vector3(2f, 1.5f, 3f);
+            var effect = holder.AddComponent<ParticleEffect>();
+            effect.style = ParticleStyle.Confetti;
+            effect.count = 80;
+            effect.duration = 2f;
+            effect.speed = 3f;
+            effect.particleSize = 0.2f;
+            effect.Play();
+            Run(window, world, 20);
+            Assert.True(effect.isPlaying);
+            Assert.True(window.LastFrame.Particles > 40, $"{window.LastFrame.Particles} particles drawn");
+            return Shot(window, name);
+        }
+
+        var first = Burst("confetti-1");
+        var second = Burst("confetti-2");
+        Assert.Equal(first.Rgba, second.Rgba);
+    }
+
+    [DisplayFact]
+    public void Missing_shaders_and_fonts_are_logged_and_the_frame_still_draws()
+    {
+        var emptyAssets = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;
+        Log.ClearRecentErrors();
+        using var window = Open(emptyAssets);
+        Assert.False(window.IsLit);
+        Assert.False(window.HasTrueTypeFont);
+        Assert.Contains(Log.RecentErrors, e => e.Contains("shader", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(Log.RecentErrors, e => e.Contains("font", StringComparison.OrdinalIgnoreCase));
+
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var image = Shot(window, "no-assets");
+        Assert.True(DistinctColours(image) > 20);
+        Assert.True(Fraction(image, 0.3f, 0.35f, 0.7f, 0.65f, IsFloorBlue) > 0.5);
+    }
+
+    private static GameWindow Open(string? assets = null)
+    {
+        Assert.True(DisplayFactAttribute.DisplayReady, "Window tests need a display: run them under Xvfb with SWEEPWISE_DISPLAY_READY=1.");
+        var window = assets is null ? new GameWindow(540, 960, "Sweepwise rendering test") : new GameWindow(540, 960, "Sweepwise rendering test", assets);
+        window.TargetFps = 0;
+        return window;
+    }
+
+    private static void Run(GameWindow window, World world, int frames)
+    {
+        world.Render = window.Draw;
+        world.Clock.FixedDeltaTime = 1f / 60f;
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(1f / 60f);
+        }
+    }
+
+    private static PngImage Shot(GameWindow window, string name)
+    {
+        var path = Path.Combine(ShotFolder, name + ".png");
+        window.SaveScreenshot(path);
+        return PngImage.Load(path);
+    }
+
+    private static Box AssertMarkerWhereProjected(PngImage image, Camera camera)
+    {
+        var expected = Projected(camera, BoardFixture.MarkerTopCorners(), image.Height);
+        var seen = Bounds(image, IsMarkerRed) ?? throw new Xunit.Sdk.XunitException("the marker tile is not on screen");
+        const int tolerance = 4;
+        Assert.InRange(seen.MinX, expected.MinX - tolerance, expected.MinX + tolerance);
+        Assert.InRange(seen.MaxX, expected.MaxX - tolerance, expected.MaxX + tolerance);
+        Assert.InRange(seen.MinY, expected.MinY - tolerance, expected.MinY + tolerance);
+        // The tile's lit front face shows below its top face, so only the top edge is compared exactly.
+        Assert.InRange(seen.MaxY, expected.MaxY - tolerance, expected.MaxY + 16);
+        Assert.True(seen.MinX > image.Width / 2, "the right-hand marker tile appears on the right half");
+        return seen;
+    }
+
+    private static double Brightness(PngImage image, System.Numerics.Vector3 screen)
+    {
+        var x = (int)screen.X;
+        var y = image.Height - (int)screen.Y;
+        double sum = 0;
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var (r, g, b) = image[x + dx, y + dy];
+                sum += r + g + b;
+            }
+        }
+
+        return sum / 25;
+    }
+}
