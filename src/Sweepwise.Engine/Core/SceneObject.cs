@@ -203,12 +203,6 @@ public sealed class SceneObject
 
     private static void PropagateActive(SceneObject obj, bool nowActive)
     {
-        // A child whose own flag is off stays inactive whatever its parents do.
-        if (!obj._activeSelf)
-        {
-            return;
-        }
-
         foreach (var c in obj._components.ToArray())
         {
             if (nowActive)
@@ -223,7 +217,11 @@ public sealed class SceneObject
 
         foreach (var child in obj.transform.Children.ToArray())
         {
-            PropagateActive(child.gameObject, nowActive);
+            // A child whose own flag is off stays inactive whatever its parents do.
+            if (child.gameObject._activeSelf)
+            {
+                PropagateActive(child.gameObject, nowActive);
+            }
         }
     }
 

@@ -255,7 +255,8 @@ public sealed class World
 
     internal void ActivateComponent(Component c)
     {
-        if (c.IsDestroyed || c.AwaitingBatch)
+        // A component enabled on an inactive object waits for the object to become active.
+        if (c.IsDestroyed || c.AwaitingBatch || !c.gameObject.activeInHierarchy)
         {
             return;
         }
