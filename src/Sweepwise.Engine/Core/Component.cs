@@ -51,6 +51,12 @@ public abstract class Component
             }
 
             _enabled = value;
+            if (gameObject is null)
+            {
+                // Set before the component was added (a template's fields): AddComponent honours it.
+                return;
+            }
+
             if (value)
             {
                 gameObject.World.ActivateComponent(this);
