@@ -139,13 +139,8 @@ public abstract class Component
     public SceneObject Instantiate(Content.Template template, Transform? parent = null) =>
         World.Instantiate(template, parent);
 
-    public SceneObject Instantiate(Content.Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var obj = World.Instantiate(template, parent);
-        obj.transform.position = position;
-        obj.transform.rotation = rotation;
-        return obj;
-    }
+    public SceneObject Instantiate(Content.Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
 
     internal void Attach(SceneObject owner)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Content;
@@ -119,6 +120,19 @@ public sealed class World
     {
         SceneObject? root = null;
         Batch(() => root = TemplateBuilder.Build(this, template, parent));
+        return root!;
+    }
+
+    /// <summary>Instantiates a template at a world position and rotation, in place before its hooks run.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject? root = null;
+        Batch(() =>
+        {
+            root = TemplateBuilder.Build(this, template, parent);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+        });
         return root!;
     }
 

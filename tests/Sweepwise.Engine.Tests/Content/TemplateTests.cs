@@ -150,6 +150,21 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains("Prefabs/Broken", Assert.Single(errors.Lines));
     }
 
+    [Fact]
+    public void InstantiateAtAPlacePutsTheObjectThereBeforeAwake()
+    {
+        var template = Template.Parse("""{ "name": "Robot", "components": [ { "type": "Wiring" } ] }""", "Prefabs/Robot");
+        var parent = _world.CreateObject("Board");
+        parent.transform.position = new Vector3(10f, 0f, 0f);
+        var host = _world.CreateObject("Host").AddComponent<Wiring>();
+
+        var robot = host.Instantiate(template, new Vector3(3f, 1.1f, 4f), MathUtil.Euler(0f, 90f, 0f), parent.transform);
+
+        Assert.Equal(new Vector3(3f, 1.1f, 4f), robot.GetComponent<Wiring>()!.PositionInAwake);
+        Assert.Equal(new Vector3(-7f, 1.1f, 4f), robot.transform.localPosition);
+        Assert.Same(parent.transform, robot.transform.parent);
+    }
+
     private SceneObject Instantiate(string json, int expectedErrors = 0)
     {
         using var errors = new LogErrors();
@@ -172,10 +187,13 @@ public sealed class TemplateTests : IDisposable
 
         public SceneObject? WheelInAwake { get; private set; }
 
+        public Vector3 PositionInAwake { get; private set; }
+
         public override void Awake()
         {
             SpeedInAwake = speed;
             WheelInAwake = wheel;
+            PositionInAwake = transform.position;
         }
     }
 }
