@@ -20,6 +20,7 @@ public class EngineFrameBench
     private const int BodyCount = 20;
     private const int UpdaterCount = 50;
     private World _world = null!;
+    private SceneObject? _lastCoin;
 
     [GlobalSetup]
     public void Setup()
@@ -67,6 +68,22 @@ public class EngineFrameBench
 
     [Benchmark(Description = "World.Step, 500 objects")]
     public void Frame() => _world.Step(1f / 60f);
+
+    /// <summary>A frame in which a coin appears (it starts next frame) and the one before it is destroyed.</summary>
+    [Benchmark(Description = "World.Step, 500 objects, one spawned and one destroyed")]
+    public void SpawnFrame()
+    {
+        var coin = _world.CreateObject("Coin");
+        coin.AddComponent<BoxCollider>().isTrigger = true;
+        coin.AddComponent<Bobber>();
+        if (_lastCoin is not null)
+        {
+            _world.Destroy(_lastCoin);
+        }
+
+        _lastCoin = coin;
+        _world.Step(1f / 60f);
+    }
 
     private sealed class Bobber : Component
     {

@@ -39,6 +39,9 @@ public abstract class Component
 
     internal long Sequence { get; set; }
 
+    /// <summary>The type's <see cref="ExecutionOrderAttribute"/> value, fixed when the component is added.</summary>
+    internal int Order { get; set; }
+
     /// <summary>Whether the component takes part in updates; turning it off calls OnDisable.</summary>
     public bool enabled
     {

@@ -203,8 +203,10 @@ public sealed class SceneObject
 
     private static void PropagateActive(SceneObject obj, bool nowActive)
     {
-        foreach (var c in obj._components.ToArray())
+        // Components are never removed from a live object, so indexing stays valid while hooks add more.
+        for (var i = 0; i < obj._components.Count; i++)
         {
+            var c = obj._components[i];
             if (nowActive)
             {
                 obj.World.ActivateComponent(c);

@@ -18,7 +18,11 @@ public sealed class World
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate, int Order)> TypeInfo = new();
     private readonly List<SceneObject> _objects = [];
+    private static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
     private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _starting = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _batchAwake = [];
@@ -243,6 +247,7 @@ public sealed class World
             Component.Overrides(t, nameof(Component.Update)),
             Component.Overrides(t, nameof(Component.LateUpdate)),
             t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0));
+        c.Order = info.Order;
         if (info.Update)
         {
             _updaters.Add(c);
@@ -264,8 +269,6 @@ public sealed class World
             ActivateComponent(c);
         }
     }
-
-    internal static int OrderOf(Component c) => TypeInfo.TryGetValue(c.GetType(), out var i) ? i.Order : 0;
 
     internal void ActivateComponent(Component c)
     {
@@ -340,9 +343,11 @@ public sealed class World
             return;
         }
 
-        var batch = _startQueue.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToArray();
+        // Starts queued by these Start calls run in the next frame.
+        _starting.AddRange(_startQueue);
         _startQueue.Clear();
-        foreach (var c in batch)
+        _starting.Sort(ByExecutionOrder);
+        foreach (var c in _starting)
         {
             if (c.Started || c.IsDestroyed)
             {
@@ -358,6 +363,8 @@ public sealed class World
             c.Started = true;
             SafeCall(c, "Start", c.Start);
         }
+
+        _starting.Clear();
     }
 
     private void RunUpdaters(List<Component> list, Action<Component> hook, string hookName)
@@ -389,10 +396,8 @@ public sealed class World
 
     private static void Compact(List<Component> list)
     {
-        list.RemoveAll(c => c.IsDestroyed);
-        var sorted = list.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToList();
-        list.Clear();
-        list.AddRange(sorted);
+        list.RemoveAll(static c => c.IsDestroyed);
+        list.Sort(ByExecutionOrder);
     }
 
     private void EndFrame()
