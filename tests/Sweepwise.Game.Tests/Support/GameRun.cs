@@ -64,12 +64,22 @@ public sealed class GameRun : IDisposable
 
     public RobotController Robot => RobotOrNull ?? throw new InvalidOperationException("No robot on the board.");
 
+    /// <summary>Runs frames of the clock's fixed length.</summary>
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
         {
             World.Step(Dt);
         }
+    }
+
+    /// <summary>Runs one frame that took <paramref name="seconds"/> of real time (the clock clamps it).</summary>
+    public void LongFrame(float seconds)
+    {
+        var fixedDt = World.Clock.FixedDeltaTime;
+        World.Clock.FixedDeltaTime = null;
+        World.Step(seconds);
+        World.Clock.FixedDeltaTime = fixedDt;
     }
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt));
@@ -90,7 +100,7 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
-    public void Swipe(PlayerDirection direction, float length = 200f)
+    public void Swipe(PlayerDirection direction, float length = 200f, int holdFrames = 6)
     {
         var offset = direction switch
         {
@@ -100,7 +110,7 @@ public sealed class GameRun : IDisposable
             PlayerDirection.Down => new Vector2(0f, -length),
             _ => Vector2.Zero,
         };
-        Swipe(ScreenCentre, ScreenCentre + offset);
+        Swipe(ScreenCentre, ScreenCentre + offset, holdFrames);
     }
 
     /// <summary>Swipes and runs frames until the robot stands again.</summary>
