@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Raylib_cs;
 using Sweepwise.Desktop.Audio;
 using Sweepwise.Desktop.Automation;
 using Sweepwise.Desktop.CommandLine;
@@ -122,7 +121,6 @@ public static class DesktopApp
 
     private static int RunWindowed(RunOptions options, GameHooks hooks, Script? script, TextWriter errors)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var window = new GameWindow(options.Width, options.Height, WindowTitle);
         Screen.width = window.Width > 0 ? window.Width : options.Width;
         Screen.height = window.Height > 0 ? window.Height : options.Height;

@@ -19,7 +19,6 @@ public sealed class WindowedHost : FrameHost
     private readonly RaylibAudioBackend? _audio;
     private readonly MouseTouch _mouse = new();
     private readonly bool _readDevices;
-    private int _appliedFrameRate = -1;
     private bool _firstFrameLogged;
 
     /// <param name="world">The world to run and draw.</param>
@@ -89,10 +88,9 @@ public sealed class WindowedHost : FrameHost
     private void FollowTargetFrameRate()
     {
         var fps = Application.targetFrameRate;
-        if (fps > 0 && fps != _appliedFrameRate)
+        if (fps > 0 && fps != _window.TargetFps)
         {
-            Raylib.SetTargetFPS(fps);
-            _appliedFrameRate = fps;
+            _window.TargetFps = fps;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Sweepwise.Desktop.Audio;
+using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Audio;
 using Sweepwise.Engine.Core;
@@ -8,7 +9,7 @@ using Sweepwise.Engine.Diagnostics;
 namespace Sweepwise.Desktop.Tests.Audio;
 
 /// <summary>The sound backend on a real (null-sink) device, with what it plays recorded and measured.</summary>
-[Collection(WorldCollection.Name)]
+[Collection(RenderingCollection.Name)]
 public sealed class RaylibAudioBackendTests : IDisposable
 {
     // Times are measured from the first sound heard, which carries the device's latency like every later

@@ -1,12 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Sweepwise.Desktop.Input;
+using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Inputs;
 
 namespace Sweepwise.Desktop.Tests.Automation;
 
-[Collection(WorldCollection.Name)]
+[Collection(RenderingCollection.Name)]
 public sealed class ScriptRunnerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-runner-").FullName;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepwise.Desktop.Input;
+using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Inputs;
 
@@ -36,7 +37,7 @@ public class InputConversionTests
         Assert.Equal(direction, KeyboardRouter.SwipeFor(key));
 }
 
-[Collection(WorldCollection.Name)]
+[Collection(RenderingCollection.Name)]
 public class SwipeSynthesizerTests
 {
     [Fact]

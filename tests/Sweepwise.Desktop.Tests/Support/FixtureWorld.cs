@@ -7,13 +7,6 @@ using Sweepwise.Engine.UI;
 
 namespace Sweepwise.Desktop.Tests.Support;
 
-/// <summary>Tests that build worlds share the engine's statics (current world, screen size, audio backend).</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WorldCollection
-{
-    public const string Name = "World";
-}
-
 /// <summary>What the game side saw in one frame.</summary>
 public readonly record struct FrameSeen(int Frame, float Time, IReadOnlyList<Touch> Touches, IReadOnlyList<Touch> AllTouches, IReadOnlyList<Key> KeysDown, IReadOnlyList<Key> KeysUp);
 
@@ -38,7 +31,8 @@ public sealed class InputRecorder : Component
 }
 
 /// <summary>
-/// A small world on a 540x960 screen: a canvas with a visible "PlayButton" (200x100 reference units centred
+/// A small world on a 540x960 screen (tests using it share the engine's statics, so they run in the
+/// serial rendering collection): a canvas with a visible "PlayButton" (200x100 reference units centred
 /// at (400, 200) from the canvas's bottom-left) and an inactive "HiddenButton", plus an input recorder.
 /// </summary>
 public sealed class FixtureWorld
