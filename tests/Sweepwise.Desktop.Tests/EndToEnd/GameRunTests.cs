@@ -1,0 +1,83 @@
+using System.Text.Json.Nodes;
+using Sweepwise.Desktop.Tests.Support;
+
+namespace Sweepwise.Desktop.Tests.EndToEnd;
+
+/// <summary>The executable running the real game scene, headless, on a small level through scripts.</summary>
+public sealed class GameRunTests : IDisposable
+{
+    private readonly GameContent _content = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-run-").FullName;
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_first_launch_plays_level_1_and_one_swipe_through_the_input_system_wins_it()
+    {
+        var run = Run("""
+            frames 2
+            dump start.json
+            swipe right
+            wait 0.5
+            dump won.json
+            wait 2.5
+            dump screen.json
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var start = Dump("start.json");
+        Assert.Equal("GamePlay", (string?)start["gameState"]);
+        Assert.Equal(1, (int?)start["levelIndex"]);
+        Assert.Equal(2, (int?)start["remainingTiles"]);
+        Assert.Equal(0f, (float?)start["robot"]!["position"]!["x"]);
+        var won = Dump("won.json");
+        Assert.Equal("GameOver", (string?)won["gameState"]);
+        Assert.Equal(0, (int?)won["remainingTiles"]);
+        Assert.Equal(2, (int?)won["remainingMoves"]);
+        Assert.Equal(2f, (float?)won["robot"]!["position"]!["x"]);
+        var screen = Dump("screen.json");
+        Assert.Contains("nextLevelButton", Visible(screen));
+        Assert.Empty(screen["errors"]!.AsArray());
+        Assert.Contains(screen["analytics"]!.AsArray(), e => (string?)e!["fields"]!["eventId"] == "level_end:1:remainingMoves:2");
+    }
+
+    [Fact]
+    public void Preferences_from_the_command_line_are_in_place_before_the_scene_starts_and_taps_reach_the_menu()
+    {
+        // A later launch opens the menu; its play button starts the level.
+        var run = Run("""
+            frames 2
+            dump menu.json
+            tap playBtn
+            frames 2
+            dump play.json
+            tap settingsBtn
+            dump never.json
+            """, "--set-pref", "SessionCount=4");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"{ScriptPath}:6: tap: no visible UI element named 'settingsBtn'", run.Errors);
+        var menu = Dump("menu.json");
+        Assert.Equal("MainMenu", (string?)menu["gameState"]);
+        Assert.Contains("playBtn", Visible(menu));
+        Assert.Equal(5, (int?)menu["prefs"]!["SessionCount"]);
+        Assert.Equal("GamePlay", (string?)Dump("play.json")["gameState"]);
+        Assert.False(File.Exists(Path.Combine(_folder, "never.json")));
+    }
+
+    private string ScriptPath => Path.Combine(_folder, "run.script");
+
+    private static List<string> Visible(JsonNode dump) => dump["ui"]!["visible"]!.AsArray().Select(n => (string)n!).ToList();
+
+    private GameProcess Run(string script, params string[] extra)
+    {
+        File.WriteAllText(ScriptPath, script.Replace("dump ", $"dump {_folder}/"));
+        return GameProcess.Run(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--content", _content.Root, "--script", ScriptPath, .. extra]);
+    }
+
+    private JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, name)))!;
+}

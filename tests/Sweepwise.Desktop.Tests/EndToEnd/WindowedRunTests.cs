@@ -1,0 +1,100 @@
+using Sweepwise.Desktop.Tests.Rendering;
+using Sweepwise.Desktop.Tests.Support;
+
+namespace Sweepwise.Desktop.Tests.EndToEnd;
+
+/// <summary>The executable in its window (under the test command's X display and PulseAudio null sink).</summary>
+[Collection(RenderingCollection.Name)]
+public sealed class WindowedRunTests : IDisposable
+{
+    private readonly GameContent _content = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-window-").FullName;
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string Log => File.ReadAllText(Path.Combine(DataDir, "sweepwise.log"));
+
+    [DisplayFact]
+    public void Without_a_sound_device_the_window_runs_silent_draws_and_exits_0()
+    {
+        var alsa = Path.Combine(_folder, "no-devices.conf");
+        File.WriteAllText(alsa, "");
+        var noDevice = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent", ["ALSA_CONFIG_PATH"] = alsa };
+
+        var run = Run("frames 3\nscreenshot shot.png\nframes 3\n", noDevice);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(Log.Split('\n'), l => l.Contains("No audio device: the game runs silent"));
+        Assert.Contains("First frame drawn", Log);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(Path.Combine(_folder, "shot.png"))[..4]);
+    }
+
+    [SoundFact]
+    public void Winning_level_1_sounds_the_fanfare_two_seconds_after_the_winning_swipe()
+    {
+        RequireDisplay();
+        using var recording = SoundRecording.Start();
+
+        var run = Run(WinScript, "--set-pref", "MusicPreference=0");
+
+        var loudness = recording.Stop();
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var bursts = loudness.Bursts();
+        Assert.True(bursts.Count == 2, $"the vacuum at the touch, then the fanfare: {loudness}");
+        var (swipe, fanfare) = (bursts[0], bursts[1]);
+        Assert.InRange(fanfare.Start - swipe.Start, 1.9, 2.8);
+        Assert.InRange(fanfare.End - fanfare.Start, WinClipLength - 0.3, WinClipLength + 0.2);
+    }
+
+    [SoundFact]
+    public void With_sound_and_music_switched_off_the_same_win_is_silent()
+    {
+        RequireDisplay();
+        using var recording = SoundRecording.Start();
+
+        var run = Run(WinScript, "--set-pref", "MusicPreference=0", "--set-pref", "SoundPreference=0");
+
+        var loudness = recording.Stop();
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(loudness.Peak < SoundRecording.SilenceRms, loudness.ToString());
+        Assert.Contains("\"gameState\": \"GameOver\"", File.ReadAllText(Path.Combine(_folder, "won.json")));
+    }
+
+    [SoundFact]
+    public void With_sound_off_the_music_plays_throughout_the_run()
+    {
+        RequireDisplay();
+        using var recording = SoundRecording.Start();
+
+        var run = Run(WinScript, "--set-pref", "SoundPreference=0");
+
+        var loudness = recording.Stop();
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var music = Assert.Single(loudness.Bursts(minGapSeconds: 0.3));
+        Assert.True(music.End - music.Start > 5, loudness.ToString());
+    }
+
+    // One swipe cleans the room; the win screen (and its fanfare) comes two seconds after the last slide.
+    private const string WinScript = "wait 1\nswipe right\nwait 4.5\ndump won.json\n";
+
+    private static float WinClipLength =>
+        Engine.Audio.AudioClipReader.Load("win", Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds", "win.wav"))!.length;
+
+    private static void RequireDisplay() =>
+        Assert.True(DisplayFactAttribute.DisplayReady, "the sound tests run the game in its window: SWEEPWISE_DISPLAY_READY must be 1");
+
+    private GameProcess Run(string script, params string[] extra) => Run(script, null, extra);
+
+    private GameProcess Run(string script, Dictionary<string, string>? environment, params string[] extra)
+    {
+        var path = Path.Combine(_folder, "run.script");
+        File.WriteAllText(path, script.Replace("screenshot ", $"screenshot {_folder}/").Replace("dump ", $"dump {_folder}/"));
+        return GameProcess.Run(["--data-dir", DataDir, "--content", _content.Root, "--script", path, .. extra], environment: environment);
+    }
+}
