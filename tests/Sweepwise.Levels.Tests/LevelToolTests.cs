@@ -134,8 +134,23 @@ public sealed partial class LevelToolTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_limit_option_caps_the_search_and_fails_the_row()
+    {
+        // Twelve moves at the best; three states are far too few.
+        var level = Level(5, 5, 0, 0);
+        level.obstaclesList.AddRange([Obstacle("1x1_box", 0, 3), Obstacle("1x1_box", 1, 1), Obstacle("1x1_box", 4, 2)]);
+        WriteLevel(1, level);
+
+        var (code, output, _) = Run("check", "--limit", "3", "--content", _content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("search limit: 3 states, optimum above 1 moves", output);
+    }
+
     [Theory]
     [InlineData("check", "--content")]
+    [InlineData("check", "--limit", "0")]
     [InlineData("solve", "zero")]
     [InlineData("frobnicate")]
     public void Bad_arguments_print_the_usage(params string[] args)
