@@ -65,14 +65,21 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
         {
             SolveOutcome.Solved => new LevelReport(
                 number, summary, result.Moves.Count <= summary.Budget ? Verdict.Ok : Verdict.OverBudget, "", result.Moves, notes),
-            SolveOutcome.Unreachable => new LevelReport(
-                number, summary, Verdict.Unreachable, string.Join(" ", result.UnreachableTiles.Select(t => $"({t.X}, {t.Z})")), [], notes),
+            SolveOutcome.Unreachable => new LevelReport(number, summary, Verdict.Unreachable, TileList(result.UnreachableTiles), [], notes),
             SolveOutcome.Unsolvable => new LevelReport(
                 number, summary, Verdict.Unsolvable, "no run of slides crosses every tile", [], notes),
             _ => new LevelReport(
                 number, summary, Verdict.SearchLimit,
                 string.Create(CultureInfo.InvariantCulture, $"{result.StatesExplored} states, optimum above {result.DepthReached} moves"), [], notes),
         };
+    }
+
+    /// <summary>The tiles in a row, the first dozen of a long list: enough to find the spot in the room.</summary>
+    private static string TileList(IReadOnlyList<(int X, int Z)> tiles)
+    {
+        const int Shown = 12;
+        string list = string.Join(" ", tiles.Take(Shown).Select(t => $"({t.X}, {t.Z})"));
+        return tiles.Count > Shown ? $"{list} and {tiles.Count - Shown} more" : list;
     }
 
     /// <summary>A row for a level file that could not be read at all.</summary>

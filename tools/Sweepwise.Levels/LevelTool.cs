@@ -41,6 +41,19 @@ public static class LevelTool
             }
         }
 
+        int level = 0;
+        bool known = positional switch
+        {
+            ["check"] => true,
+            ["solve", string number] => int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out level) && level > 0,
+            _ => false,
+        };
+        if (!known)
+        {
+            errors.WriteLine(Usage);
+            return 2;
+        }
+
         foreach (string dir in contentDirs.Where(d => !Directory.Exists(d)))
         {
             errors.WriteLine($"content folder {dir} does not exist");
@@ -52,18 +65,15 @@ public static class LevelTool
             contentDirs.Add(builtInRoot);
         }
 
+        if (contentDirs.Count == 0)
+        {
+            errors.WriteLine("no content folder: the game's Resources folder was not found; give --content DIR");
+            return 2;
+        }
+
         var roots = new ContentRoots(contentDirs);
         var checker = new LevelChecker(new ContentFootprints(roots), new LevelSolver(limit));
-        switch (positional)
-        {
-            case ["check"]:
-                return Check(roots, checker, output, errors);
-            case ["solve", string number] when int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
-                return Solve(roots, checker, n, output, errors);
-            default:
-                errors.WriteLine(Usage);
-                return 2;
-        }
+        return level == 0 ? Check(roots, checker, output, errors) : Solve(roots, checker, level, output, errors);
     }
 
     private static int Check(ContentRoots roots, LevelChecker checker, TextWriter output, TextWriter errors)

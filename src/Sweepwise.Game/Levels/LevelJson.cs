@@ -204,7 +204,7 @@ public static class LevelJson
             }
             else
             {
-                SkipValue(ref reader);
+                reader.Skip();
                 continue;
             }
 
@@ -251,7 +251,7 @@ public static class LevelJson
                 }
                 else
                 {
-                    SkipValue(ref reader);
+                    reader.Skip();
                     continue;
                 }
 
@@ -297,7 +297,7 @@ public static class LevelJson
                 }
                 else
                 {
-                    SkipValue(ref reader);
+                    reader.Skip();
                     continue;
                 }
 
@@ -353,7 +353,7 @@ public static class LevelJson
                 }
                 else
                 {
-                    SkipValue(ref reader);
+                    reader.Skip();
                     continue;
                 }
 
@@ -409,7 +409,7 @@ public static class LevelJson
             }
             else
             {
-                SkipValue(ref reader);
+                reader.Skip();
                 continue;
             }
 
@@ -448,7 +448,7 @@ public static class LevelJson
             }
             else
             {
-                SkipValue(ref reader);
+                reader.Skip();
                 continue;
             }
 
@@ -556,14 +556,13 @@ public static class LevelJson
 
     private static void Advance(ref Utf8JsonReader reader, JsonPath path)
     {
-        // The reader holds the whole text, so it reports most truncations itself; this catches the rest.
+        // Given the whole text, the reader throws on truncation and returns false only after a
+        // complete value; the guard keeps a loop from spinning should that ever change.
         if (!reader.Read())
         {
             throw new LevelFormatException(path.ToString(), "unexpected end of the text");
         }
     }
-
-    private static void SkipValue(ref Utf8JsonReader reader) => reader.Skip();
 
     private static void ExpectStartObject(ref Utf8JsonReader reader, JsonPath path)
     {

@@ -1,0 +1,8 @@
+namespace Sweepwise.Game.Platform.Analytics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
