@@ -37,6 +37,8 @@ public abstract class Component
 
     internal bool AwaitingBatch { get; set; }
 
+    internal bool QueuedForStart { get; set; }
+
     internal long Sequence { get; set; }
 
     /// <summary>The type's <see cref="ExecutionOrderAttribute"/> value, fixed when the component is added.</summary>

@@ -292,8 +292,9 @@ public sealed class World
         {
             c.EnabledCalled = true;
             SafeCall(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !_startQueue.Contains(c))
+            if (!c.Started && !c.QueuedForStart)
             {
+                c.QueuedForStart = true;
                 _startQueue.Add(c);
             }
         }
@@ -349,6 +350,7 @@ public sealed class World
         _starting.Sort(ByExecutionOrder);
         foreach (var c in _starting)
         {
+            c.QueuedForStart = false;
             if (c.Started || c.IsDestroyed)
             {
                 continue;
