@@ -3,25 +3,20 @@ using Sweepwise.Desktop.Tests.Support;
 
 namespace Sweepwise.Desktop.Tests.EndToEnd;
 
-/// <summary>The executable running the real game scene, headless, on a small level through scripts.</summary>
+/// <summary>The executable running the shipped game headless through scripts.</summary>
 public sealed class GameRunTests : IDisposable
 {
-    private readonly GameContent _content = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-run-").FullName;
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_first_launch_plays_level_1_and_one_swipe_through_the_input_system_wins_it()
+    public void The_first_launch_plays_level_1_and_swipes_through_the_input_system_win_it()
     {
-        var run = Run("""
+        var run = Run($"""
             frames 2
             dump start.json
-            swipe right
+            {LevelOne.WinningSwipes()}
             wait 0.5
             dump won.json
             wait 2.5
@@ -32,17 +27,16 @@ public sealed class GameRunTests : IDisposable
         var start = Dump("start.json");
         Assert.Equal("GamePlay", (string?)start["gameState"]);
         Assert.Equal(1, (int?)start["levelIndex"]);
-        Assert.Equal(2, (int?)start["remainingTiles"]);
-        Assert.Equal(0f, (float?)start["robot"]!["position"]!["x"]);
+        Assert.Equal(6, (int?)start["remainingMoves"]);
         var won = Dump("won.json");
         Assert.Equal("GameOver", (string?)won["gameState"]);
         Assert.Equal(0, (int?)won["remainingTiles"]);
-        Assert.Equal(2, (int?)won["remainingMoves"]);
-        Assert.Equal(2f, (float?)won["robot"]!["position"]!["x"]);
+        Assert.Equal(6 - LevelOne.Swipes, (int?)won["remainingMoves"]);
+        Assert.Equal((3f, 2f), ((float)won["robot"]!["position"]!["x"]!, (float)won["robot"]!["position"]!["z"]!));
         var screen = Dump("screen.json");
         Assert.Contains("nextLevelButton", Visible(screen));
         Assert.Empty(screen["errors"]!.AsArray());
-        Assert.Contains(screen["analytics"]!.AsArray(), e => (string?)e!["fields"]!["eventId"] == "level_end:1:remainingMoves:2");
+        Assert.Contains(screen["analytics"]!.AsArray(), e => (string?)e!["fields"]!["eventId"] == "level_end:1:remainingMoves:3");
     }
 
     [Fact]
@@ -76,7 +70,7 @@ public sealed class GameRunTests : IDisposable
     private GameProcess Run(string script, params string[] extra)
     {
         File.WriteAllText(ScriptPath, script.Replace("dump ", $"dump {_folder}/"));
-        return GameProcess.Run(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--content", _content.Root, "--script", ScriptPath, .. extra]);
+        return GameProcess.Run(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", ScriptPath, .. extra]);
     }
 
     private JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, name)))!;

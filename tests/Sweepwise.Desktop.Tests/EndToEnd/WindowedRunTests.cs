@@ -7,14 +7,13 @@ namespace Sweepwise.Desktop.Tests.EndToEnd;
 [Collection(RenderingCollection.Name)]
 public sealed class WindowedRunTests : IDisposable
 {
-    private readonly GameContent _content = new();
+    // Level 1 won with the swipes a second apart (so each vacuum noise ends before the next starts), then
+    // long enough for the win screen's fanfare, two seconds after the last slide, to end.
+    private static readonly string WinScript = $"wait 1\n{LevelOne.WinningSwipes(pause: 1)}wait 4\ndump won.json\n";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-window-").FullName;
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string DataDir => Path.Combine(_folder, "data");
 
@@ -46,10 +45,11 @@ public sealed class WindowedRunTests : IDisposable
         var loudness = recording.Stop();
         Assert.True(run.ExitCode == 0, run.Errors);
         var bursts = loudness.Bursts();
-        Assert.True(bursts.Count == 2, $"the vacuum at the touch, then the fanfare: {loudness}");
-        var (swipe, fanfare) = (bursts[0], bursts[1]);
-        Assert.InRange(fanfare.Start - swipe.Start, 1.9, 2.8);
-        Assert.InRange(fanfare.End - fanfare.Start, WinClipLength - 0.3, WinClipLength + 0.2);
+        Assert.True(bursts.Count == LevelOne.Swipes + 1, $"the vacuum at each touch, then the fanfare: {loudness}");
+        var (lastSwipe, fanfare) = (bursts[^2], bursts[^1]);
+        Assert.InRange(fanfare.Start - lastSwipe.Start, 1.9, 3.2);
+        Assert.InRange(fanfare.End - fanfare.Start, ClipLength("win") - 0.3, ClipLength("win") + 0.2);
+        Assert.All(bursts[..^1], b => Assert.InRange(b.End - b.Start, ClipLength("vacuum") - 0.3, ClipLength("vacuum") + 0.2));
     }
 
     [SoundFact]
@@ -80,11 +80,8 @@ public sealed class WindowedRunTests : IDisposable
         Assert.True(music.End - music.Start > 5, loudness.ToString());
     }
 
-    // One swipe cleans the room; the win screen (and its fanfare) comes two seconds after the last slide.
-    private const string WinScript = "wait 1\nswipe right\nwait 4.5\ndump won.json\n";
-
-    private static float WinClipLength =>
-        Engine.Audio.AudioClipReader.Load("win", Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds", "win.wav"))!.length;
+    private static float ClipLength(string sound) =>
+        Engine.Audio.AudioClipReader.Load(sound, Path.Combine(AppContext.BaseDirectory, "Resources", "Sounds", sound + ".wav"))!.length;
 
     private static void RequireDisplay() =>
         Assert.True(DisplayFactAttribute.DisplayReady, "the sound tests run the game in its window: SWEEPWISE_DISPLAY_READY must be 1");
@@ -95,6 +92,6 @@ public sealed class WindowedRunTests : IDisposable
     {
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("screenshot ", $"screenshot {_folder}/").Replace("dump ", $"dump {_folder}/"));
-        return GameProcess.Run(["--data-dir", DataDir, "--content", _content.Root, "--script", path, .. extra], environment: environment);
+        return GameProcess.Run(["--data-dir", DataDir, "--script", path, .. extra], environment: environment);
     }
 }
