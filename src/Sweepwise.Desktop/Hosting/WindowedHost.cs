@@ -18,6 +18,7 @@ public sealed class WindowedHost : FrameHost
     private readonly GameWindow _window;
     private readonly RaylibAudioBackend? _audio;
     private readonly MouseTouch _mouse = new();
+    private readonly RaylibKeys _keys = new();
     private readonly bool _readDevices;
     private bool _firstFrameLogged;
 
@@ -53,7 +54,7 @@ public sealed class WindowedHost : FrameHost
         if (_readDevices)
         {
             _mouse.Poll(World.Input, fingerFree: !Swipes.IsActive);
-            RaylibKeys.Poll(Keys, fingerFree: !_mouse.IsHolding);
+            _keys.Poll(Keys, fingerFree: !_mouse.IsHolding);
         }
 
         return true;

@@ -3,40 +3,62 @@ using Sweepwise.Engine.Inputs;
 
 namespace Sweepwise.Desktop.Input;
 
-/// <summary>The physical keys the game knows, and their press and release edges each frame.</summary>
-public static class RaylibKeys
+/// <summary>
+/// The physical keys the game knows, read once a frame. A key pressed and released between two frames
+/// never shows as down to Raylib's per-frame state, so presses are also taken from Raylib's press queue;
+/// such a key is let go in the next frame, as a script's <c>key</c> does.
+/// </summary>
+public sealed class RaylibKeys
 {
-    private static readonly (KeyboardKey Native, Key Key)[] Map =
-    [
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.W, Key.W),
-        (KeyboardKey.A, Key.A),
-        (KeyboardKey.S, Key.S),
-        (KeyboardKey.D, Key.D),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F1, Key.F1),
-        (KeyboardKey.F2, Key.F2),
-        (KeyboardKey.F12, Key.F12),
-    ];
-
-    public static void Poll(KeyboardRouter router, bool fingerFree)
+    private static readonly Dictionary<KeyboardKey, Key> Map = new()
     {
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Up] = Key.Up,
+        [KeyboardKey.Down] = Key.Down,
+        [KeyboardKey.W] = Key.W,
+        [KeyboardKey.A] = Key.A,
+        [KeyboardKey.S] = Key.S,
+        [KeyboardKey.D] = Key.D,
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.F1] = Key.F1,
+        [KeyboardKey.F2] = Key.F2,
+        [KeyboardKey.F12] = Key.F12,
+    };
+
+    private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly List<KeyboardKey> _releaseNextFrame = [];
+
+    public void Poll(KeyboardRouter router, bool fingerFree)
+    {
+        foreach (var native in _releaseNextFrame)
+        {
+            router.Release(Map[native]);
+        }
+
+        _releaseNextFrame.Clear();
+        _pressed.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            _pressed.Add((KeyboardKey)code);
+        }
+
         foreach (var (native, key) in Map)
         {
-            if (Raylib.IsKeyPressed(native))
+            if (_pressed.Contains(native) || Raylib.IsKeyPressed(native))
             {
                 router.Press(key, fingerFree);
+                if (!Raylib.IsKeyDown(native))
+                {
+                    _releaseNextFrame.Add(native);
+                }
             }
-
-            if (Raylib.IsKeyReleased(native))
+            else if (Raylib.IsKeyReleased(native))
             {
                 router.Release(key);
             }

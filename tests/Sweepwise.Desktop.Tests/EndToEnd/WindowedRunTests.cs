@@ -1,5 +1,6 @@
 using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
+using Sweepwise.Game.Platform.Analytics;
 
 namespace Sweepwise.Desktop.Tests.EndToEnd;
 
@@ -32,6 +33,35 @@ public sealed class WindowedRunTests : IDisposable
         Assert.Single(Log.Split('\n'), l => l.Contains("No audio device: the game runs silent"));
         Assert.Contains("First frame drawn", Log);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(Path.Combine(_folder, "shot.png"))[..4]);
+    }
+
+    [XDoFact]
+    public void The_mouse_and_the_keys_steer_the_robot_through_level_1()
+    {
+        Assert.True(DisplayFactAttribute.DisplayReady, "CI=true but no X display is up (SWEEPWISE_DISPLAY_READY is not 1)");
+        var game = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--max-frames", "360"]));
+        var window = XDo.FindWindow("Sweepwise");
+        WaitForFirstFrame();
+
+        // Down with a mouse drag (Raylib's y grows downwards, the game's upwards), each step in a frame of
+        // its own; then quick key taps, pressed and released between two frames.
+        XDo.Run("windowfocus", "--sync", window);
+        XDo.Run("mousemove", "--window", window, "270", "480");
+        foreach (var step in new[] { new[] { "mousedown", "1" }, ["mousemove", "--window", window, "270", "580"], ["mousemove", "--window", window, "270", "700"], ["mouseup", "1"] })
+        {
+            XDo.Run(step);
+            Thread.Sleep(80);
+        }
+
+        Thread.Sleep(800);
+        XDo.Run("key", "d");
+        Thread.Sleep(800);
+        XDo.Run("key", "Up");
+
+        var run = game.Result;
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var analytics = new LocalAnalyticsStore(DataDir);
+        Assert.Contains(analytics.Recent(10), e => e.Fields.TryGetValue("eventId", out var id) && (string?)id == "level_end:1:remainingMoves:3");
     }
 
     [SoundFact]
@@ -78,6 +108,16 @@ public sealed class WindowedRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         var music = Assert.Single(loudness.Bursts(minGapSeconds: 0.3));
         Assert.True(music.End - music.Start > 5, loudness.ToString());
+    }
+
+    private void WaitForFirstFrame()
+    {
+        var log = Path.Combine(DataDir, "sweepwise.log");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(log) && Log.Contains("First frame drawn")) && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(50);
+        }
     }
 
     private static float ClipLength(string sound) =>

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Sweepwise.Desktop.Tests.Support;
+
+/// <summary>
+/// A test that drives the game's window with real X input. It needs xdotool (skipped without it, so the test
+/// command should install it) and a display (skipped without one locally, failed without one under CI=true).
+/// </summary>
+public sealed class XDoFactAttribute : FactAttribute
+{
+    public XDoFactAttribute()
+    {
+        if (!XDo.Installed)
+        {
+            Skip = "xdotool is not installed (apt-get install xdotool)";
+        }
+        else if (!Rendering.DisplayFactAttribute.DisplayReady && !TestEnvironment.IsCi)
+        {
+            Skip = "needs an X display: run through scripts/test.sh";
+        }
+    }
+}
+
+/// <summary>Real mouse and keyboard input on the test display, through xdotool (Debian package xdotool).</summary>
+public static class XDo
+{
+    public static bool Installed => File.Exists("/usr/bin/xdotool");
+
+    /// <summary>The id of the first window with exactly this title, waiting for it to appear.</summary>
+    public static string FindWindow(string title)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var (code, output) = Execute("search", "--name", $"^{title}$");
+            if (code == 0 && output.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var id, ..])
+            {
+                return id.Trim();
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail($"No window titled '{title}' appeared.");
+        return "";
+    }
+
+    public static void Run(params string[] args)
+    {
+        var (code, output) = Execute(args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {output}");
+    }
+
+    private static (int Code, string Output) Execute(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, output);
+    }
+}
