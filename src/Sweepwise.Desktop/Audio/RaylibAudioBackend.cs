@@ -21,6 +21,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly Dictionary<string, ClipVoices?> _clips = [];
     private readonly Dictionary<AudioSource, SourceState> _sources = [];
+    private readonly List<KeyValuePair<AudioSource, SourceState>> _updating = [];
     private long _sequence;
     private bool _disposed;
 
@@ -140,7 +141,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Once a frame: feeds the music streams, applies volumes and frees the voices that have finished.</summary>
     public void Update()
     {
-        foreach (var (source, state) in _sources.ToArray())
+        // Stop and the idle check below change the dictionary, so the frame walks a copy it keeps.
+        _updating.Clear();
+        _updating.AddRange(_sources);
+        foreach (var (source, state) in _updating)
         {
             if (source.IsDestroyed)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -154,7 +155,7 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
             case DumpCommand dump:
                 return Dump(dump.Path);
             default:
-                return $"cannot run {command.GetType().Name}";
+                throw new UnreachableException($"No way to run {command.GetType().Name}.");
         }
     }
 

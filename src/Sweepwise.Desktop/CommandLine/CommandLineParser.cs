@@ -27,7 +27,7 @@ public static class CommandLineParser
           --max-frames N         stop after N frames (a headless run without a script stops after 600)
           --help                 show this text
 
-        Exit codes: 0 done, 1 a script failed, 2 a bad command line.
+        Exit codes: 0 done, 1 a script failed (or no window could be opened), 2 a bad command line.
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

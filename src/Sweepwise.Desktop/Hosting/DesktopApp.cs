@@ -25,7 +25,8 @@ public sealed record GameHooks(Func<RunOptions, World> CreateWorld, Func<World, 
 public static class DesktopApp
 {
     public const int ExitOk = 0;
-    public const int ExitScriptFailed = 1;
+    /// <summary>A script failed, or the window could not be opened.</summary>
+    public const int ExitFailed = 1;
     public const int ExitBadCommandLine = 2;
 
     public const string WindowTitle = "Sweepwise";
@@ -54,6 +55,12 @@ public static class DesktopApp
             {
                 return exit;
             }
+        }
+
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            errors.WriteLine($"Sweepwise: {noDisplay} Use --headless to run without a window.");
+            return ExitFailed;
         }
 
         string dataFolder;
@@ -105,7 +112,7 @@ public static class DesktopApp
             errors.WriteLine($"{path}:{problem.Line}: {problem.Message}");
         }
 
-        exit = ExitScriptFailed;
+        exit = ExitFailed;
         return script;
     }
 
@@ -121,7 +128,18 @@ public static class DesktopApp
 
     private static int RunWindowed(RunOptions options, GameHooks hooks, Script? script, TextWriter errors)
     {
-        using var window = new GameWindow(options.Width, options.Height, WindowTitle);
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(options.Width, options.Height, WindowTitle);
+        }
+        catch (InvalidOperationException ex)
+        {
+            errors.WriteLine($"Sweepwise: {ex.Message} Use --headless to run without a window.");
+            return ExitFailed;
+        }
+
+        using var openWindow = window;
         Screen.width = window.Width > 0 ? window.Width : options.Width;
         Screen.height = window.Height > 0 ? window.Height : options.Height;
         using var audio = RaylibAudioBackend.TryCreate();

@@ -38,6 +38,20 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(DataDir));
     }
 
+    [Theory]
+    [InlineData(null, "Sweepwise: there is no display to open the window on (DISPLAY is not set).")]
+    [InlineData(":87", "Sweepwise: the X display ':87' does not answer.")]
+    [InlineData("nonsense", "Sweepwise: the display 'nonsense' is not a valid X display name.")]
+    public void A_windowed_run_without_a_reachable_display_says_so_and_exits_1(string? display, string message)
+    {
+        // Raylib takes the whole process down when it cannot reach a display, so the executable asks first.
+        var run = GameProcess.Run(["--data-dir", DataDir, "--max-frames", "1"], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith(message, run.Errors);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
     [Fact]
     public void Help_prints_the_options_and_exits_0()
     {

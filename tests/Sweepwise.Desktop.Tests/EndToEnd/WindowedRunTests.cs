@@ -25,7 +25,7 @@ public sealed class WindowedRunTests : IDisposable
     {
         var alsa = Path.Combine(_folder, "no-devices.conf");
         File.WriteAllText(alsa, "");
-        var noDevice = new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:/nonexistent", ["ALSA_CONFIG_PATH"] = alsa };
+        var noDevice = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent", ["ALSA_CONFIG_PATH"] = alsa };
 
         var run = Run("frames 3\nscreenshot shot.png\nframes 3\n", noDevice);
 
@@ -128,7 +128,7 @@ public sealed class WindowedRunTests : IDisposable
 
     private GameProcess Run(string script, params string[] extra) => Run(script, null, extra);
 
-    private GameProcess Run(string script, Dictionary<string, string>? environment, params string[] extra)
+    private GameProcess Run(string script, Dictionary<string, string?>? environment, params string[] extra)
     {
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("screenshot ", $"screenshot {_folder}/").Replace("dump ", $"dump {_folder}/"));

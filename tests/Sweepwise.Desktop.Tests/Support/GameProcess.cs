@@ -7,7 +7,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Sweepwise.dll");
 
-    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? environment = null)
+    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -22,7 +22,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
             start.ArgumentList.Add(a);
         }
 
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             start.Environment[key] = value;
         }
