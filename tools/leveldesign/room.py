@@ -189,7 +189,9 @@ class Room:
             "rightWinEffectPosition": v3(self.w - 0.7, 2.4, self.h * 0.45),
             "tilesShadowPosition": ZERO,
             "tilesShadowScale": ZERO,
-            "cleanTilesPositions": [],
+            # Tiles under furniture are listed clean so that the progress bar starts empty and fills
+            # only with the tiles the robot cleans.
+            "cleanTilesPositions": [v3(i, 1, j) for i, j in sorted(self.blocked())],
             "showCharacterOnStart": self.show,
         }
 
