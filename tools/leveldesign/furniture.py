@@ -154,9 +154,9 @@ def washer():
         block("Panel", 0, 0.7, -0.371, 0.8, 0.15, 0.01, "#E3E6EA", 0.3),
         part("Dial", "Cylinder", (0.25, F + 0.775, -0.385), (0.1, 0.03, 0.1), "#8D8F94", 0.5, rot=[90, 0, 0]),
         block("Display", -0.15, 0.74, -0.377, 0.22, 0.07, 0.005, "#5FD4C0", 0.6, 0.6),
-        part("DoorRing", "Torus", (0, F + 0.35, -0.378), (0.5, 0.07, 0.5), CHROME, 0.8, rot=[90, 0, 0]),
-        part("Glass", "Cylinder", (0, F + 0.35, -0.374), (0.4, 0.02, 0.4), "#6FA8DC", 0.9, 0.1, rot=[90, 0, 0]),
-        part("Laundry", "Sphere", (0.05, F + 0.3, -0.377), (0.22, 0.14, 0.012), CORAL, 0.2),
+        part("DoorRing", "Cylinder", (0, F + 0.35, -0.376), (0.5, 0.02, 0.5), CHROME, 0.8, rot=[90, 0, 0]),
+        part("Glass", "Cylinder", (0, F + 0.35, -0.382), (0.38, 0.02, 0.38), "#6FA8DC", 0.9, 0.1, rot=[90, 0, 0]),
+        part("Laundry", "Sphere", (0.05, F + 0.3, -0.392), (0.22, 0.14, 0.012), CORAL, 0.2),
     ]
 
 
@@ -493,6 +493,21 @@ def treadmill():
     ]
 
 
+def bench():
+    # A weight bench along x with the bar resting on its rack at the +x end.
+    return [
+        block("Pad", -0.1, 0.4, 0, 1.5, 0.12, 0.4, "#2B2E35", 0.4),
+        block("Beam", -0.1, 0.08, 0, 1.4, 0.08, 0.12, "#5A6070", 0.5),
+        block("LegA", -0.75, 0, 0, 0.1, 0.4, 0.5, "#5A6070", 0.5),
+        block("LegB", 0.45, 0, 0, 0.1, 0.4, 0.5, "#5A6070", 0.5),
+        block("PostA", 0.78, 0, -0.28, 0.06, 0.95, 0.06, "#5A6070", 0.5),
+        block("PostB", 0.78, 0, 0.28, 0.06, 0.95, 0.06, "#5A6070", 0.5),
+        part("Bar", "Cylinder", (0.78, F + 0.95, 0), (0.04, 0.96, 0.04), CHROME, 0.8, rot=[90, 0, 0]),
+        part("PlateA", "Cylinder", (0.78, F + 0.95, -0.4), (0.3, 0.05, 0.3), RED, 0.4, rot=[90, 0, 0]),
+        part("PlateB", "Cylinder", (0.78, F + 0.95, 0.4), (0.3, 0.05, 0.3), RED, 0.4, rot=[90, 0, 0]),
+    ]
+
+
 def gym_ball():
     return [
         part("Ball", "Sphere", (0, F + 0.34, 0), (0.66, 0.66, 0.66), "#F08A6C", 0.6),
@@ -587,6 +602,7 @@ FURNITURE = {
     "1x1_succulents": (1, 1, succulents),
     "1x1_weights": (1, 1, weights),
     "2x1_treadmill": (2, 1, treadmill),
+    "2x1_bench": (2, 1, bench),
     "1x1_gym_ball": (1, 1, gym_ball),
     "1x1_punching_bag": (1, 1, punching_bag),
     "2x1_piano": (2, 1, piano),

@@ -184,8 +184,8 @@ def dirt_templates():
         ]),
         "Dirt_02": _dirt("Dirt_02", crumbs),
         "Dirt_03": _dirt("Dirt_03", [
-            part("Ring", "Torus", (0, 0.01, 0), (0.36, 0.012, 0.36), "#5A3B22", 0.4, shadows=False),
-            part("RingFaint", "Torus", (0.1, 0.008, 0.08), (0.3, 0.01, 0.3), "#7A5A3E", 0.3, shadows=False),
+            *[_flat(f"Ring{k}", 0.16 * math.cos(k * math.pi / 5), 0.16 * math.sin(k * math.pi / 5), 0.09, 0.06, "#5A3B22", 0.01, 0.4,
+                    rot=[0, -math.degrees(k * math.pi / 5) + 90, 0]) for k in range(10)],
             _flat("Drip", -0.2, -0.18, 0.12, 0.1, "#5A3B22", 0.01, 0.6),
             _flat("Drop", 0.24, -0.22, 0.05, 0.05, "#5A3B22", 0.01, 0.6),
         ]),
@@ -567,8 +567,8 @@ def deco_templates():
         part("Sill", "Cube", (0, F + 0.94, -0.06), (0.96, 0.05, 0.12), "#FFF8EE", 0.3),
     ]
     d["wall_clock"] = [
-        part("Face", "Cylinder", (0, F + 1.6, -0.03), (0.42, 0.04, 0.42), "#FFF8EE", 0.4, rot=[90, 0, 0]),
-        part("Rim", "Torus", (0, F + 1.6, -0.03), (0.46, 0.05, 0.46), "#3F4E7A", 0.5, rot=[90, 0, 0]),
+        part("Face", "Cylinder", (0, F + 1.6, -0.03), (0.42, 0.03, 0.42), "#FFF8EE", 0.4, rot=[90, 0, 0]),
+        part("Rim", "Cylinder", (0, F + 1.6, -0.02), (0.48, 0.03, 0.48), "#3F4E7A", 0.5, rot=[90, 0, 0]),
         part("Hour", "Cube", (0.0, F + 1.64, -0.055), (0.025, 0.1, 0.01), "#3A3F4A", 0.4),
         part("Minute", "Cube", (0.05, F + 1.6, -0.058), (0.13, 0.02, 0.01), "#3A3F4A", 0.4),
     ]

@@ -189,7 +189,9 @@ class Room:
             "rightWinEffectPosition": v3(self.w - 0.7, 2.4, self.h * 0.45),
             "tilesShadowPosition": ZERO,
             "tilesShadowScale": ZERO,
-            "cleanTilesPositions": [],
+            # Tiles under furniture are listed clean so that the progress bar starts empty and fills
+            # only with the tiles the robot cleans.
+            "cleanTilesPositions": [v3(i, 1, j) for i, j in sorted(self.blocked())],
             "showCharacterOnStart": self.show,
         }
 
@@ -287,8 +289,9 @@ LEGEND = {
     "s": ("1x1_stool", 0), "a": ("1x1_armchair", 0), "A": ("1x1_armchair", 180), "V": ("2x1_sofa", 0),
     "G": ("3x2_table", 0), "g": ("2x2_table", 0), "v": ("1x1_tv_stand", 0), "Y": ("1x2_coffee_table", 0), "l": ("1x1_lamp", 0),
     "p": ("1x1_plant", 0), "P": ("1x1_plant_tall", 0), "c": ("1x1_cactus2", 0), "q": ("1x1_cactus3", 0),
-    "u": ("1x1_succulents", 0), "w": ("1x1_weights", 0), "M": ("2x1_treadmill", 0), "o": ("1x1_gym_ball", 0),
+    "u": ("1x1_succulents", 0), "w": ("1x1_weights", 0), "M": ("2x1_treadmill", 0), "N": ("2x1_bench", 0), "o": ("1x1_gym_ball", 0),
     "z": ("1x1_punching_bag", 0), "I": ("2x1_piano", 0), "i": ("1x1_guitar", 0), "e": ("1x1_speaker", 0),
+    "Q": ("2x1_sofa", 180), "X": ("2x1_dresser", 180), "Z": ("2x1_desk", 180),
 }
 
 

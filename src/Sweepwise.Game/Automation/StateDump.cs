@@ -34,7 +34,7 @@ public static class StateDump
             ["remainingTiles"] = levels?.remainingTiles,
             ["totalLevelGoals"] = levels?.totalLevelGoals,
             ["currentLevelCoins"] = levels?.currentLevelCoins,
-            ["coins"] = null,
+            ["coins"] = Alive(Services.CoinManager.Instance)?.Coins,
             ["robot"] = Robot(world, game),
             ["board"] = Board(levels),
             ["camera"] = CameraState(world),

@@ -58,6 +58,7 @@ public static class GameScene
         characters.characters = world.Resources.LoadTemplate(RobotTemplate) is { } robot ? [robot] : [];
 
         UiComposer.Build(world);
+        CoinSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);

@@ -1,9 +1,7 @@
-using System.Collections;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.Tweening;
-using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Services;
@@ -81,8 +79,7 @@ public partial class UIManager
     public void ShowMainMenuUI()
     {
         SetText(mainMenuPlayBtnLabel, "LEVEL " + Number(LevelsManager.instance?.levelIndex ?? 1));
-
-        // The coin wallet fills coinText here (updateCoinsText) once it exists.
+        updateCoinsText();
         Show(playBtn);
         Show(menuButtons);
         Show(coinsContainer);
@@ -188,7 +185,8 @@ public partial class UIManager
             StartCoroutine(addExtraCoinsToCounter(previous, current, gameWinChestCoinsText));
         }
 
-        // The level-loop indicator starts here once it exists, before the level number may advance below.
+        // Its first step runs now and reads the level just won, before the number may advance below.
+        StartCoroutine(turnOnLevelLoopIndicator());
         if (levels.isLastLevelOfLoop())
         {
             levels.incrementCurrentLevel();
@@ -230,29 +228,6 @@ public partial class UIManager
         Hide(gameWinGetDoubleCoins);
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
-    }
-
-    /// <summary>
-    /// Counts the label up from <paramref name="previousValue"/> to <paramref name="currentValue"/>, "x" and the
-    /// number, one tick per value, in about half a second whatever the length of the count.
-    /// </summary>
-    public IEnumerator addExtraCoinsToCounter(int previousValue, int currentValue, Text label)
-    {
-        for (var value = previousValue; value <= currentValue; value++)
-        {
-            label.text = "x" + Number(value);
-            if (SoundManager.Instance is { tick: { } tick } sound)
-            {
-                sound.PlaySound(tick, false, true, 1f);
-            }
-
-            if (value == currentValue)
-            {
-                yield break;
-            }
-
-            yield return new WaitForSeconds(0.5f / (currentValue - previousValue));
-        }
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>
@@ -305,12 +280,6 @@ public partial class UIManager
         GameManager.Instance?.StartGame();
     }
 
-    /// <summary>
-    /// The chest button of a loop's last level. Until the chest screen exists it returns to the main menu; the
-    /// chest keeps its coins, so the chest screen can pay them out later.
-    /// </summary>
-    public void OpenChestButton() => GameManager.Instance?.setMainMenuState();
-
     /// <summary>The chest screen's home button: the chest is emptied and the main menu returns.</summary>
     public void returnFromGameToMainMenu()
     {
@@ -322,6 +291,9 @@ public partial class UIManager
     public void resetGameData()
     {
         PlayerPrefs.DeleteAll();
+
+        // The wallet outlives the reload: without this it would write the erased balance back at its next change.
+        Wallet?.Reset();
         SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 }

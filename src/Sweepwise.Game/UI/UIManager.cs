@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
@@ -82,7 +83,7 @@ public partial class UIManager : Component
     public Button? gameLoseGetMovesButton;
     public Button? replayLevelButton;
 
-    // The chest screen's elements, hidden with the end screens.
+    // The chest screen, hidden with the end screens.
     public SceneObject? chestScreenRibbon;
     public SceneObject? chestScreenChest;
     public Text? chestRewardCoinsText;
@@ -90,6 +91,9 @@ public partial class UIManager : Component
     public SceneObject? gameWinGetDoubleCoins;
     public Text? gameWinGetDoubleCoinsText;
     public SceneObject? gameWinHomeButton;
+
+    /// <summary>One flying coin of the chest screen, created under <see cref="gameOverCanvas"/>.</summary>
+    public Template? coinForAnimationPrefab;
 
     /// <summary>The HUD chest's position on screen, in pixels (the flying coins' target).</summary>
     public Vector3 ChestPosition => gameHUDChest?.transform.position ?? Vector3.Zero;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
@@ -21,6 +23,7 @@ public static class UiComposer
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
 
     public static UIManager Build(World world)
     {
@@ -42,6 +45,7 @@ public static class UiComposer
         ComposeHud(b, ui, canvas);
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
+        ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
         return ui;
     }
@@ -115,14 +119,6 @@ public static class UiComposer
         ui.menuButtons = menu;
         menu.SetActive(false);
 
-        var coins = b.Node("coinsContainer", canvas, TopLeft, new(40, -110), new(300, 100), pivot: Left);
-        b.Paint(coins, UiPalette.Cream, radius: 50, outline: UiPalette.Ink, outlineWidth: 5);
-        Coin(b, b.Node("coinIcon", coins.transform, Left, new(50, 0), new(84, 84)).transform);
-        var coinText = b.Node("coinText", coins.transform, Left, new(110, 0), new(175, 90), pivot: Left);
-        ui.coinText = b.Label(coinText, "0", 56, UiPalette.Ink, align: TextAlignment.Left);
-        ui.coinsContainer = coins;
-        coins.SetActive(false);
-
         var play = b.Button("playBtn", canvas, Bottom, new(0, 470), new(680, 220), UiPalette.Coral, "LEVEL 1", 104, Color32.White, out var playLabel, labelName: "mainMenuPlayBtnLabel");
         ui.playBtn = play.gameObject;
         ui.mainMenuPlayBtnLabel = playLabel;
@@ -143,13 +139,8 @@ public static class UiComposer
         ui.gameWinRibbon = Ribbon(b, "gameWinRibbon", screens.transform, UiPalette.Coral, UiPalette.CoralDark, "gameOverTitle", out ui.gameOverTitle);
         ui.gameLoseRibbon = Ribbon(b, "gameLoseRibbon", screens.transform, UiPalette.Slate, UiPalette.SlateDark, "gameOverLostTitle", out ui.gameOverLostTitle);
 
-        var winChest = b.Node("gameWinChest", screens.transform, Middle, new(0, 100), new(440, 440));
-        Chest(b, b.Node("chestArt", winChest.transform, Top, new(0, -160), new(340, 310)).transform, new(340, 310));
-        Coin(b, b.Node("coinIcon", winChest.transform, Bottom, new(-90, 50), new(90, 90)).transform);
-        var chestCoins = b.Node("gameWinChestCoinsText", winChest.transform, Bottom, new(40, 50), new(200, 100));
-        ui.gameWinChestCoinsText = b.Label(chestCoins, "x0", 80, Color32.White, UiPalette.Ink, TextAlignment.Left);
-        ui.gameWinChest = winChest;
-        winChest.SetActive(false);
+        ui.gameWinChest = ChestWithCount(b, "gameWinChest", screens.transform, new(0, 100), 440, "gameWinChestCoinsText", out ui.gameWinChestCoinsText);
+        ComposeLoopIndicator(b, ui, screens.transform);
 
         var next = b.Button("nextLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "NEXT LEVEL", 80, Color32.White, out _);
         b.Clickable(next, ui.NextLevelBtn);
@@ -157,7 +148,7 @@ public static class UiComposer
         next.gameObject.SetActive(false);
 
         var openChest = b.Button("gameWinChestButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Sunny, "OPEN CHEST", 80, UiPalette.Ink, out _);
-        b.Clickable(openChest, ui.OpenChestButton);
+        b.Clickable(openChest, ui.setChestRewardScreen);
         ui.gameWinChestButton = openChest.gameObject;
         openChest.gameObject.SetActive(false);
 
@@ -165,6 +156,79 @@ public static class UiComposer
         b.Clickable(replay, ui.ReplayLevelButton);
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
+
+        ComposeChestScreen(b, ui, screens.transform);
+    }
+
+    /// <summary>
+    /// Five stops on a bar, addressed by index: the slider's fill first, the level icons at 1, 2, 4 and 5 with
+    /// their number as first child, the bonus level's gift at 3. Completed stops and the fill are green.
+    /// </summary>
+    private static void ComposeLoopIndicator(Builder b, UIManager ui, Transform screens)
+    {
+        var loop = b.Node("levelLoopIndicatorContainer", screens, Middle, new(0, -250), new(720, 26));
+        var bar = loop.AddComponent<Slider>();
+        bar.fillColor = UIManager.LoopCompletedColor;
+        bar.backgroundColor = UiPalette.Cream;
+
+        // The slider paints its own fill; this child keeps the fill's place at the head of the stops.
+        b.Stretch(UIManager.LoopFillName, loop.transform);
+        for (var stop = 1; stop <= Constants.AMOUNT_OF_LEVELS_LOOP; stop++)
+        {
+            var name = stop == 3 ? UIManager.LoopBonusLevelName : "loopStop" + stop;
+            var icon = b.Node(name, loop.transform, new((stop - 1) / 4f, 0.5f), Vector2.Zero, new(120, 120));
+            b.Paint(icon, UIManager.LoopResetColor, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 6);
+            if (stop == 3)
+            {
+                Gift(b, icon.transform);
+            }
+            else
+            {
+                b.Label(b.Stretch(name + "Number", icon.transform), stop.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, UiPalette.Ink);
+            }
+        }
+
+        ui.levelLoopIndicatorContainer = loop;
+        loop.SetActive(false);
+    }
+
+    /// <summary>The chest screen: its ribbon, the chest with its count, and the collect, double and home buttons.</summary>
+    private static void ComposeChestScreen(Builder b, UIManager ui, Transform screens)
+    {
+        ui.chestScreenRibbon = Ribbon(b, "chestScreenRibbon", screens, UiPalette.Sunny, UiPalette.SunnyDark, "chestScreenTitle", out var title);
+        title!.text = "CHEST REWARD!";
+        ui.chestScreenChest = ChestWithCount(b, "chestScreenChest", screens, new(0, 80), 560, "chestRewardCoinsText", out ui.chestRewardCoinsText);
+
+        var collect = b.Button("gameWinGetCoinsButton", screens, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "COLLECT", 80, Color32.White, out _);
+        b.Clickable(collect, () => ui.getChestCoins(UIManager.SingleCoinsTag));
+        ui.gameWinGetCoinsButton = collect.gameObject;
+        collect.gameObject.SetActive(false);
+
+        var twice = b.Button("gameWinGetDoubleCoins", screens, Bottom, new(0, 440), new(880, 190), UiPalette.Sunny, "GET 0 COINS MORE!", 64, UiPalette.Ink, out var twiceLabel, labelName: "gameWinGetDoubleCoinsText");
+        b.Clickable(twice, () => ui.getChestCoins(UIManager.DoubleCoinsTag));
+        ui.gameWinGetDoubleCoins = twice.gameObject;
+        ui.gameWinGetDoubleCoinsText = twiceLabel;
+        twice.gameObject.SetActive(false);
+
+        var home = b.Button("gameWinHomeButton", screens, Bottom, new(0, 210), new(480, 160), UiPalette.Coral, "HOME", 72, Color32.White, out _);
+        b.Clickable(home, ui.returnFromGameToMainMenu);
+        ui.gameWinHomeButton = home.gameObject;
+        home.gameObject.SetActive(false);
+
+        ui.coinForAnimationPrefab = FlyingCoin();
+    }
+
+    // Over the end screens' overlay: the chest screen pays into it.
+    private static void ComposeCoinCounter(Builder b, UIManager ui, Transform canvas)
+    {
+        // Its position is its right end: the flying coins aim 100 pixels to the left of it, over the count.
+        var coins = b.Node("coinsContainer", canvas, TopLeft, new(340, -110), new(300, 100), pivot: Right);
+        b.Paint(coins, UiPalette.Cream, radius: 50, outline: UiPalette.Ink, outlineWidth: 5);
+        Coin(b, b.Node("coinIcon", coins.transform, Left, new(50, 0), new(84, 84)).transform);
+        var coinText = b.Node("coinText", coins.transform, Left, new(110, 0), new(175, 90), pivot: Left);
+        ui.coinText = b.Label(coinText, "0", 56, UiPalette.Ink, align: TextAlignment.Left);
+        ui.coinsContainer = coins;
+        coins.SetActive(false);
     }
 
     private static void ComposePopups(Builder b, UIManager ui, Transform canvas)
@@ -223,6 +287,54 @@ public static class UiComposer
         b.Paint(b.Node("lid", parent, Top, new(0, -h * 0.22f), new(w, h * 0.44f)), UiPalette.WoodDark, radius: w * 0.14f, outline: UiPalette.Ink, outlineWidth: w * 0.03f);
         b.Paint(b.Node("band", parent, Middle, Vector2.Zero, new(w * 0.16f, h * 0.96f)), UiPalette.Sunny, ImageShape.Rect);
         b.Paint(b.Node("lock", parent, Middle, new(0, -h * 0.06f), new(w * 0.26f, w * 0.26f)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: w * 0.025f);
+    }
+
+    /// <summary>A chest picture of <paramref name="size"/> with a coin and its count below, hidden.</summary>
+    private static SceneObject ChestWithCount(Builder b, string name, Transform parent, Vector2 position, float size, string countName, out Text? count)
+    {
+        var chest = b.Node(name, parent, Middle, position, new(size, size));
+        var art = new Vector2(size * 0.77f, size * 0.7f);
+        Chest(b, b.Node("chestArt", chest.transform, Top, new(0, -art.Y * 0.52f), art).transform, art);
+        Coin(b, b.Node("coinIcon", chest.transform, Bottom, new(-size * 0.2f, size * 0.11f), new(size * 0.2f, size * 0.2f)).transform);
+        var label = b.Node(countName, chest.transform, Bottom, new(size * 0.09f, size * 0.11f), new(size * 0.45f, size * 0.23f));
+        count = b.Label(label, "x0", size * 0.18f, Color32.White, UiPalette.Ink, TextAlignment.Left);
+        chest.SetActive(false);
+        return chest;
+    }
+
+    /// <summary>A wrapped present, the bonus level's own art.</summary>
+    private static void Gift(Builder b, Transform icon)
+    {
+        b.Paint(b.Node("giftBox", icon, Middle, new(0, -8), new(64, 54)), UiPalette.Coral, radius: 8, outline: UiPalette.Ink, outlineWidth: 4);
+        b.Paint(b.Node("giftBandUp", icon, Middle, new(0, -8), new(14, 54)), UiPalette.Sunny, ImageShape.Rect);
+        b.Paint(b.Node("giftBandAcross", icon, Middle, new(0, -8), new(64, 12)), UiPalette.Sunny, ImageShape.Rect);
+        b.Paint(b.Node("giftBowLeft", icon, Middle, new(-12, 26), new(24, 20)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 3);
+        b.Paint(b.Node("giftBowRight", icon, Middle, new(12, 26), new(24, 20)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 3);
+    }
+
+    /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>
+    private static Template FlyingCoin()
+    {
+        static JsonElement Json<T>(T value) => JsonSerializer.SerializeToElement(value, ContentJson.Options);
+
+        static TemplateComponent Rect(Vector2 size) => new(nameof(RectTransform), new Dictionary<string, JsonElement> { ["sizeDelta"] = Json(size) });
+
+        static TemplateComponent Disc(Color32 color, Color32 outline, float outlineWidth) => new(nameof(Image), new Dictionary<string, JsonElement>
+        {
+            ["color"] = Json(color),
+            ["shape"] = Json(ImageShape.Circle),
+            ["outlineColor"] = Json(outline),
+            ["outlineWidth"] = Json(outlineWidth),
+        });
+
+        const string path = "UI/coinForAnimation";
+        return new Template
+        {
+            Path = path,
+            Name = "coinForAnimation",
+            Components = [Rect(new(90, 90)), Disc(UiPalette.Sunny, UiPalette.SunnyDark, 6f)],
+            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SunnyLight, Color32.Clear, 0f)] }],
+        };
     }
 
     private static void Coin(Builder b, Transform icon)

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Robot;
+using Sweepwise.Game.Services;
 using Sweepwise.Game.Tests.Support;
 
 namespace Sweepwise.Game.Tests.Automation;
@@ -22,7 +24,9 @@ public sealed class StateDumpTests : IDisposable
     [Fact]
     public void A_dump_during_play_holds_the_counters_the_robot_the_board_and_the_stores()
     {
-        using var run = new GameRun(_content).Begin();
+        var store = new MemoryPreferences();
+        store.SetInt(CoinManager.PPK_COINS, 35);
+        using var run = new GameRun(_content, store).Begin();
         run.Slide(PlayerDirection.Right);
         Log.Error("a recorded error");
         StateDump.AnalyticsSource = n => Enumerable.Range(0, 60)
@@ -40,7 +44,7 @@ public sealed class StateDumpTests : IDisposable
         Assert.Equal("GamePlay", (string?)dump["gameState"]);
         Assert.Equal(9, (int?)dump["remainingMoves"]);
         Assert.Equal(2, (int?)dump["remainingTiles"]);
-        Assert.Null(dump["coins"]);
+        Assert.Equal(35, (int?)dump["coins"]);
         Assert.Null(dump["ads"]);
 
         var robot = dump["robot"]!;

@@ -214,31 +214,6 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
-    public void UntilTheChestScreenExistsTheChestButtonLeadsToTheMenuOfTheNextLoopAndKeepsTheChest()
-    {
-        LaterLaunch(5);
-        _game.WriteRow(5, 3, 0);
-        _game.WriteRow(6, 3, 0);
-        _game.Start();
-        _game.Tap("playBtn");
-        _game.Levels.currentLevelCoins = 4;
-        _game.Swipe(200, 0);
-        _game.Seconds(2);
-
-        _game.Tap("gameWinChestButton");
-
-        Assert.Equal(GameState.MainMenu, _game.State);
-        AssertShown(MainMenu);
-        AssertHidden(["gameOverOverlay", "gameWinRibbon", "gameWinChest", "gameWinChestButton"]);
-        Assert.Equal("LEVEL 6", _game.Ui.mainMenuPlayBtnLabel!.text);
-        Assert.Equal(4, _game.Store.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0));
-
-        _game.Tap("playBtn");
-        Assert.Equal(GameState.GamePlay, _game.State);
-        Assert.Equal("LEVEL 6", _game.Ui.levelText!.text);
-    }
-
-    [Fact]
     public void ALaterLaunchShowsTheMainMenuAndPlayHidesIt()
     {
         LaterLaunch(4);

@@ -57,9 +57,12 @@ public sealed class UiComposerTests : IDisposable
                 "mainMenuMoreLevelsComingPopup", "settingsUI", "soundOnBtn", "soundOffBtn", "musicOnBtn", "musicOffBtn",
                 "gameOverCanvas", "gameOverOverlay", "gameOverTitle", "gameOverLostTitle", "gameWinRibbon", "gameWinChest",
                 "gameWinChestCoinsText", "nextLevelButton", "gameWinChestButton", "gameLoseRibbon", "replayLevelButton",
+                "levelLoopIndicatorContainer", "chestScreenRibbon", "chestScreenChest", "chestRewardCoinsText",
+                "gameWinGetCoinsButton", "gameWinGetDoubleCoins", "gameWinGetDoubleCoinsText", "gameWinHomeButton",
             },
             set.Select(f => f.Name).ToHashSet());
         Assert.Equal(5, Ui.NPCCharacters.Length);
+        Assert.NotNull(Ui.coinForAnimationPrefab);
         Assert.NotEqual(0f, Ui.gameHUDChestInitialScale.X);
     }
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Sweepwise.Engine.Collisions;
+using Sweepwise.Engine.Content;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
+using Sweepwise.Game.Robot;
+using static Sweepwise.Game.Tests.Content.ContentFolder;
+
+namespace Sweepwise.Game.Tests.Content;
+
+public partial class TemplateContentTests
+{
+    // Component types content may create: the engine's and the game's board components.
+    private static readonly HashSet<string> ComponentTypes =
+    [
+        nameof(BoxCollider), nameof(Rigidbody), nameof(MeshRenderer), nameof(ParticleEffect), nameof(Animator), nameof(Light),
+        nameof(Camera), nameof(Engine.Audio.AudioSource), nameof(Engine.UI.Canvas), nameof(Engine.UI.RectTransform),
+        nameof(Engine.UI.Image), nameof(Engine.UI.Text), nameof(Engine.UI.Button), nameof(Engine.UI.Slider),
+        nameof(Tile), nameof(CoinController), nameof(RobotController),
+    ];
+
+    private static readonly HashSet<string> Tags =
+    [
+        SceneObject.Untagged, "Edge", Constants.DECO_TAG, Constants.WALL_TAG, Constants.ENVIRONMENT_TAG, Constants.CHARACTER_TAG,
+        Constants.OBSTACLE_TAG, Constants.COIN_TAG, Constants.TILE_TAG, Constants.DIRT_TAG, Constants.PLAYER_TAG,
+        Constants.CHEST_TAG, Constants.CURRENCY_COLLECTOR_TAG,
+    ];
+
+    private const int IgnoreRaysLayer = 2;
+
+    [Fact]
+    public void Every_template_parses_and_names_only_known_component_types_and_tags()
+    {
+        var problems = new List<string>();
+        var paths = TemplatePaths();
+        Assert.NotEmpty(paths);
+        foreach (var path in paths)
+        {
+            Template root;
+            try
+            {
+                root = Load(path);
+            }
+            catch (TemplateFormatException e)
+            {
+                problems.Add($"{path}: {e.Message}");
+                continue;
+            }
+
+            foreach (var node in SelfAndDescendants(root))
+            {
+                problems.AddRange(node.Components.Where(c => !ComponentTypes.Contains(c.Type)).Select(c => $"{path}/{node.Name}: unknown component type {c.Type}"));
+                if (!Tags.Contains(node.Tag))
+                {
+                    problems.Add($"{path}/{node.Name}: unknown tag '{node.Tag}'");
+                }
+            }
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Obstacle_colliders_cover_exactly_the_footprint_in_their_names()
+    {
+        var problems = new List<string>();
+        var paths = TemplatePaths().Where(p => p.StartsWith(Constants.OBSTACLES_PREFABS_PATH, StringComparison.Ordinal)).ToList();
+        Assert.Contains(paths, p => p.StartsWith("Prefabs/Obstacles/House/", StringComparison.Ordinal));
+        Assert.Contains(paths, p => p.StartsWith("Prefabs/Obstacles/PlayerHouse/", StringComparison.Ordinal));
+        foreach (var path in paths)
+        {
+            var t = Load(path);
+            var match = Footprint().Match(Path.GetFileName(path));
+            if (!match.Success)
+            {
+                problems.Add($"{path}: the name does not start with a footprint like 2x3_");
+                continue;
+            }
+
+            var (n, m) = (int.Parse(match.Groups[1].Value), int.Parse(match.Groups[2].Value));
+            var solids = t.Components.Where(c => c.Type == nameof(BoxCollider) && !IsTrigger(c)).ToList();
+            if (t.Tag != Constants.OBSTACLE_TAG || t.Layer != 0 || t.Name != Path.GetFileName(path) || solids.Count != 1)
+            {
+                problems.Add($"{path}: needs the name of its file, tag Obstacle, layer 0 and one solid box on the root");
+                continue;
+            }
+
+            var size = Size(solids[0]);
+            var center = Center(solids[0]);
+            // The robot's ray runs 0.1 above a tile centre, and the box must reach into the tiles' boxes
+            // (-0.25 .. 0.25 around the centre) for the tiles under it to count as done.
+            float low = center.Y - (size.Y / 2), high = center.Y + (size.Y / 2);
+            if (size.X != n || size.Z != m || center.X != 0 || center.Z != 0 || low >= 0.1f || high <= 0.1f || low >= 0.25f)
+            {
+                problems.Add($"{path}: box {size} at {center} does not cover {n}x{m} across the ray and tile heights");
+            }
+
+            var body = Component(t, nameof(Rigidbody));
+            if (body is null || !Field(body, "isKinematic", true) || Field(body, "constraints", RigidbodyConstraints.None) != RigidbodyConstraints.FreezeAll)
+            {
+                problems.Add($"{path}: needs a kinematic Rigidbody with every lock");
+            }
+
+            if (SelfAndDescendants(t).Skip(1).Any(c => c.Components.Any(k => k.Type == nameof(BoxCollider))))
+            {
+                problems.Add($"{path}: a child carries a collider");
+            }
+        }
+
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Every_floor_has_a_tile_with_a_trigger_box_and_a_fresher_clean_look()
+    {
+        foreach (var floor in LevelsManager.DefaultFloors.Values)
+        {
+            var t = Load("Prefabs/Tiles/" + floor);
+            Assert.Equal(Constants.TILE_TAG, t.Tag);
+            var box = Assert.Single(t.Components, c => c.Type == nameof(BoxCollider));
+            Assert.True(IsTrigger(box), floor);
+            Assert.Equal(new Vector3(0.9f, 2.5f, 0.9f), Size(box));
+            Assert.Equal(Vector3.Zero, Center(box));
+            Assert.NotNull(Component(t, nameof(MeshRenderer)));
+            var tile = Component(t, "Tile")!;
+            var dirty = Field<Material>(tile, "tileUnDoneMaterial", new()).color;
+            var clean = Field<Material>(tile, "tileDoneMaterial", new()).color;
+            Assert.True(Luma(clean) > Luma(dirty) + 20, $"{floor}: clean {clean} is not clearly brighter than dirty {dirty}");
+        }
+    }
+
+    [Fact]
+    public void Pieces_the_robot_drives_through_are_triggers_that_rays_ignore()
+    {
+        var coin = Load("Prefabs/Collectibles/Coin");
+        Assert.Equal((Constants.COIN_TAG, IgnoreRaysLayer), (coin.Tag, coin.Layer));
+        Assert.True(IsTrigger(Component(coin, nameof(BoxCollider))!));
+        Assert.NotNull(Component(coin, "CoinController"));
+
+        var dirts = TemplatePaths().Where(p => p.StartsWith("DirtPrefabs/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(dirts);
+        foreach (var path in dirts)
+        {
+            var dirt = Load(path);
+            Assert.Equal((Constants.DIRT_TAG, IgnoreRaysLayer), (dirt.Tag, dirt.Layer));
+            Assert.True(IsTrigger(Assert.Single(dirt.Components, c => c.Type == nameof(BoxCollider))), path);
+        }
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Deco/")]
+    [InlineData("Prefabs/Walls/")]
+    [InlineData("Prefabs/Environment/")]
+    public void Scenery_sits_on_the_ignored_layer_and_never_blocks(string folder)
+    {
+        var paths = TemplatePaths().Where(p => p.StartsWith(folder, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(paths);
+        foreach (var path in paths)
+        {
+            var t = Load(path);
+            Assert.Equal(IgnoreRaysLayer, t.Layer);
+            Assert.DoesNotContain(SelfAndDescendants(t), n => n.Components.Any(c => c.Type == nameof(BoxCollider) && !IsTrigger(c)));
+        }
+
+        Assert.All(LevelsManager.DefaultEnvironments.Values, e => Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + e), e));
+    }
+
+    [Fact]
+    public void The_edge_is_a_bare_solid_unit_box()
+    {
+        var edge = Load("Prefabs/edge");
+        Assert.Equal("Edge", edge.Tag);
+        var box = Assert.Single(edge.Components);
+        Assert.Equal(nameof(BoxCollider), box.Type);
+        Assert.False(IsTrigger(box));
+        Assert.Equal((Vector3.One, Vector3.Zero), (Size(box), Center(box)));
+        Assert.Empty(edge.Children);
+    }
+
+    [Fact]
+    public void The_robot_has_a_solid_body_of_the_size_the_stop_rule_needs()
+    {
+        var robot = Load("Prefabs/Characters/Robot");
+        Assert.Equal(Constants.PLAYER_TAG, robot.Tag);
+        var box = Assert.Single(robot.Components, c => c.Type == nameof(BoxCollider));
+        Assert.False(IsTrigger(box));
+        // Half-width 0.3: its box enters the next tile's box early and never reaches a tile under furniture.
+        Assert.Equal(new Vector3(0.6f), Size(box));
+        Assert.Equal(Vector3.Zero, Center(box));
+        Assert.NotNull(Component(robot, nameof(Rigidbody)));
+        Assert.NotNull(Component(robot, nameof(RobotController)));
+    }
+
+    private static double Luma(Color32 c) => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
+
+    [GeneratedRegex(@"^(\d+)x(\d+)_")]
+    private static partial Regex Footprint();
+}
