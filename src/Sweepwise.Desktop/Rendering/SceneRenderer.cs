@@ -9,8 +9,8 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
-/// then the soft contact shadows and the particles. The lists are kept between frames so drawing allocates
-/// nothing.
+/// then the soft contact shadows and the particles. Opaque parts are drawn grouped by mesh, since switching
+/// meshes between draws is what costs most. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly SpriteTextures _sprites;
-    private readonly List<MeshRenderer> _opaque = [];
+    // Opaque renderers by mesh; slot 0 (no primitive) holds those drawn from a model file.
+    private readonly List<MeshRenderer>[] _opaque;
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
@@ -39,6 +40,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
+        for (var i = 0; i < _opaque.Length; i++)
+        {
+            _opaque[i] = [];
+        }
     }
 
     public bool IsLit => _shader.IsLit;
@@ -59,7 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(_opaque, ref stats);
+        foreach (var group in _opaque)
+        {
+            DrawMeshes(group, ref stats);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -108,7 +117,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
     private SceneLight Gather(World world)
     {
-        _opaque.Clear();
+        foreach (var group in _opaque)
+        {
+            group.Clear();
+        }
+
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
@@ -129,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 switch (components[c])
                 {
                     case MeshRenderer { enabled: true, IsDestroyed: false } renderer:
-                        (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+                        (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
                         break;
                     case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect:
                         _particles.Add(effect);
@@ -149,6 +162,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         return light;
     }
+
+    private int GroupOf(MeshRenderer renderer) =>
+        renderer.model.Length > 0 || (uint)renderer.mesh >= (uint)_opaque.Length ? (int)PrimitiveMesh.None : (int)renderer.mesh;
 
     private static SceneLight FromComponent(Light light)
     {
