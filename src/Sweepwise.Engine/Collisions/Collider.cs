@@ -47,25 +47,42 @@ public sealed class BoxCollider : Collider
         get
         {
             var t = transform;
-            var rotation = t.rotation;
             var scale = t.lossyScale;
-            var worldCenter = t.position + Vector3.Transform(center * scale, rotation);
+            var m = Matrix4x4.CreateFromQuaternion(t.rotation);
+            var r11 = Snap(m.M11);
+            var r12 = Snap(m.M12);
+            var r13 = Snap(m.M13);
+            var r21 = Snap(m.M21);
+            var r22 = Snap(m.M22);
+            var r23 = Snap(m.M23);
+            var r31 = Snap(m.M31);
+            var r32 = Snap(m.M32);
+            var r33 = Snap(m.M33);
+            var c = center * scale;
+            var worldCenter = t.position + new Vector3(
+                (c.X * r11) + (c.Y * r21) + (c.Z * r31),
+                (c.X * r12) + (c.Y * r22) + (c.Z * r32),
+                (c.X * r13) + (c.Y * r23) + (c.Z * r33));
             var half = Vector3.Abs(size * scale) * 0.5f;
-            var m = Matrix4x4.CreateFromQuaternion(rotation);
             // Extent of a rotated box along each world axis.
-            var ex = (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z);
-            var ey = (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z);
-            var ez = (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z);
-            var e = new Vector3(Snap(ex), Snap(ey), Snap(ez));
+            var e = new Vector3(
+                (MathF.Abs(r11) * half.X) + (MathF.Abs(r21) * half.Y) + (MathF.Abs(r31) * half.Z),
+                (MathF.Abs(r12) * half.X) + (MathF.Abs(r22) * half.Y) + (MathF.Abs(r32) * half.Z),
+                (MathF.Abs(r13) * half.X) + (MathF.Abs(r23) * half.Y) + (MathF.Abs(r33) * half.Z));
             return new Bounds(worldCenter - e, worldCenter + e);
         }
     }
 
-    // Quarter turns leave float noise in the rotation matrix; round it away so footprints stay exact.
+    // Quarter turns leave float noise in the rotation matrix; snapping its entries to 0 and 1 keeps their
+    // footprints exact, so that boxes on tile boundaries touch without overlapping.
     private static float Snap(float v)
     {
-        var r = MathF.Round(v * 1e4f) / 1e4f;
-        return MathF.Abs(r - v) < 1e-5f ? r : v;
+        if (MathF.Abs(v) < 1e-5f)
+        {
+            return 0f;
+        }
+
+        return MathF.Abs(MathF.Abs(v) - 1f) < 1e-5f ? MathF.CopySign(1f, v) : v;
     }
 }
 

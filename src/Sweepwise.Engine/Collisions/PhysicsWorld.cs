@@ -110,11 +110,23 @@ public sealed class PhysicsWorld
             return;
         }
 
-        foreach (var c in self.gameObject.Components.ToArray())
+        // Components are never removed from a live object, so indexing stays valid while handlers add more.
+        var components = self.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c.isActiveAndEnabled)
+            var c = components[i];
+            if (!c.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
             {
                 c.OnTriggerEnter(other);
+            }
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Error($"{c.GetType().Name}.OnTriggerEnter on '{c.gameObject.name}' failed: {ex}");
             }
         }
     }

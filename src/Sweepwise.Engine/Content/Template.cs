@@ -107,15 +107,54 @@ public sealed class Template
         {
             Path = path,
             Name = name,
-            Tag = e.TryGetProperty("tag", out var tag) ? tag.GetString() ?? Core.SceneObject.Untagged : Core.SceneObject.Untagged,
-            Active = !e.TryGetProperty("active", out var active) || active.ValueKind != JsonValueKind.False,
-            Layer = e.TryGetProperty("layer", out var layer) && layer.TryGetInt32(out var l) ? l : 0,
+            Tag = ReadTag(e, here),
+            Active = ReadActive(e, here),
+            Layer = ReadLayer(e, here),
             Position = e.TryGetProperty("position", out var pos) ? ReadVector(pos, here, "position") : Vector3.Zero,
             Rotation = e.TryGetProperty("rotation", out var rot) ? MathUtil.Euler(ReadVector(rot, here, "rotation")) : Quaternion.Identity,
             Scale = e.TryGetProperty("scale", out var scale) ? ReadVector(scale, here, "scale") : Vector3.One,
             Components = components,
             Children = children,
         };
+    }
+
+    private static string ReadTag(JsonElement e, string where)
+    {
+        if (!e.TryGetProperty("tag", out var tag))
+        {
+            return Core.SceneObject.Untagged;
+        }
+
+        return tag.ValueKind == JsonValueKind.String
+            ? tag.GetString()!
+            : throw new TemplateFormatException($"{where}: \"tag\" must be a string");
+    }
+
+    private static bool ReadActive(JsonElement e, string where)
+    {
+        if (!e.TryGetProperty("active", out var active))
+        {
+            return true;
+        }
+
+        return active.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new TemplateFormatException($"{where}: \"active\" must be true or false"),
+        };
+    }
+
+    private static int ReadLayer(JsonElement e, string where)
+    {
+        if (!e.TryGetProperty("layer", out var layer))
+        {
+            return 0;
+        }
+
+        return layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l)
+            ? l
+            : throw new TemplateFormatException($"{where}: \"layer\" must be a whole number");
     }
 
     private static Vector3 ReadVector(JsonElement e, string where, string field)

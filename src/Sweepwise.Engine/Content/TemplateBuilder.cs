@@ -66,7 +66,8 @@ internal static class TemplateBuilder
         var type = component.GetType();
         var fieldInfo = type.GetField(field, Members);
         var property = fieldInfo is null ? type.GetProperty(field, Members) : null;
-        var memberType = fieldInfo?.FieldType ?? (property is { CanWrite: true } ? property.PropertyType : null);
+        // Only what a component exposes for setting: engine state behind non-public setters stays out of reach.
+        var memberType = fieldInfo?.FieldType ?? (property?.SetMethod is { IsPublic: true } ? property.PropertyType : null);
         if (memberType is null)
         {
             Log.Error($"Template '{node.Path}': {type.Name} on '{node.Name}' has no settable field '{field}'.");

@@ -37,7 +37,12 @@ public abstract class Component
 
     internal bool AwaitingBatch { get; set; }
 
+    internal bool QueuedForStart { get; set; }
+
     internal long Sequence { get; set; }
+
+    /// <summary>The type's <see cref="ExecutionOrderAttribute"/> value, fixed when the component is added.</summary>
+    internal int Order { get; set; }
 
     /// <summary>Whether the component takes part in updates; turning it off calls OnDisable.</summary>
     public bool enabled
@@ -51,6 +56,12 @@ public abstract class Component
             }
 
             _enabled = value;
+            if (gameObject is null)
+            {
+                // Set before the component was added (a template's fields): AddComponent honours it.
+                return;
+            }
+
             if (value)
             {
                 gameObject.World.ActivateComponent(this);
@@ -133,13 +144,8 @@ public abstract class Component
     public SceneObject Instantiate(Content.Template template, Transform? parent = null) =>
         World.Instantiate(template, parent);
 
-    public SceneObject Instantiate(Content.Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var obj = World.Instantiate(template, parent);
-        obj.transform.position = position;
-        obj.transform.rotation = rotation;
-        return obj;
-    }
+    public SceneObject Instantiate(Content.Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        World.Instantiate(template, position, rotation, parent);
 
     internal void Attach(SceneObject owner)
     {

@@ -126,7 +126,9 @@ public sealed class RoutineRunner
 
     internal void RunEndOfFrame()
     {
-        for (var i = 0; i < _running.Count; i++)
+        // Routines started from here wait for the end of the next frame.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
             var co = _running[i];
             if (!co.IsFinished && co.AtEndOfFrame)

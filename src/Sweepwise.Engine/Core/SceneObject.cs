@@ -203,14 +203,10 @@ public sealed class SceneObject
 
     private static void PropagateActive(SceneObject obj, bool nowActive)
     {
-        // A child whose own flag is off stays inactive whatever its parents do.
-        if (!obj._activeSelf)
+        // Components are never removed from a live object, so indexing stays valid while hooks add more.
+        for (var i = 0; i < obj._components.Count; i++)
         {
-            return;
-        }
-
-        foreach (var c in obj._components.ToArray())
-        {
+            var c = obj._components[i];
             if (nowActive)
             {
                 obj.World.ActivateComponent(c);
@@ -223,7 +219,11 @@ public sealed class SceneObject
 
         foreach (var child in obj.transform.Children.ToArray())
         {
-            PropagateActive(child.gameObject, nowActive);
+            // A child whose own flag is off stays inactive whatever its parents do.
+            if (child.gameObject._activeSelf)
+            {
+                PropagateActive(child.gameObject, nowActive);
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Content;
@@ -17,7 +18,11 @@ public sealed class World
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate, int Order)> TypeInfo = new();
     private readonly List<SceneObject> _objects = [];
+    private static readonly Comparison<Component> ByExecutionOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
     private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _starting = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _batchAwake = [];
@@ -119,6 +124,19 @@ public sealed class World
     {
         SceneObject? root = null;
         Batch(() => root = TemplateBuilder.Build(this, template, parent));
+        return root!;
+    }
+
+    /// <summary>Instantiates a template at a world position and rotation, in place before its hooks run.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject? root = null;
+        Batch(() =>
+        {
+            root = TemplateBuilder.Build(this, template, parent);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+        });
         return root!;
     }
 
@@ -229,6 +247,7 @@ public sealed class World
             Component.Overrides(t, nameof(Component.Update)),
             Component.Overrides(t, nameof(Component.LateUpdate)),
             t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0));
+        c.Order = info.Order;
         if (info.Update)
         {
             _updaters.Add(c);
@@ -251,11 +270,10 @@ public sealed class World
         }
     }
 
-    internal static int OrderOf(Component c) => TypeInfo.TryGetValue(c.GetType(), out var i) ? i.Order : 0;
-
     internal void ActivateComponent(Component c)
     {
-        if (c.IsDestroyed || c.AwaitingBatch)
+        // A component enabled on an inactive object waits for the object to become active.
+        if (c.IsDestroyed || c.AwaitingBatch || !c.gameObject.activeInHierarchy)
         {
             return;
         }
@@ -274,8 +292,9 @@ public sealed class World
         {
             c.EnabledCalled = true;
             SafeCall(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !_startQueue.Contains(c))
+            if (!c.Started && !c.QueuedForStart)
             {
+                c.QueuedForStart = true;
                 _startQueue.Add(c);
             }
         }
@@ -325,10 +344,13 @@ public sealed class World
             return;
         }
 
-        var batch = _startQueue.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToArray();
+        // Starts queued by these Start calls run in the next frame.
+        _starting.AddRange(_startQueue);
         _startQueue.Clear();
-        foreach (var c in batch)
+        _starting.Sort(ByExecutionOrder);
+        foreach (var c in _starting)
         {
+            c.QueuedForStart = false;
             if (c.Started || c.IsDestroyed)
             {
                 continue;
@@ -343,6 +365,8 @@ public sealed class World
             c.Started = true;
             SafeCall(c, "Start", c.Start);
         }
+
+        _starting.Clear();
     }
 
     private void RunUpdaters(List<Component> list, Action<Component> hook, string hookName)
@@ -374,10 +398,8 @@ public sealed class World
 
     private static void Compact(List<Component> list)
     {
-        list.RemoveAll(c => c.IsDestroyed);
-        var sorted = list.OrderBy(OrderOf).ThenBy(c => c.Sequence).ToList();
-        list.Clear();
-        list.AddRange(sorted);
+        list.RemoveAll(static c => c.IsDestroyed);
+        list.Sort(ByExecutionOrder);
     }
 
     private void EndFrame()

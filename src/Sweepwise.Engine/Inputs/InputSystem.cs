@@ -42,8 +42,13 @@ public readonly record struct Touch(int fingerId, TouchPhase phase, Vector2 posi
 /// </summary>
 public sealed class InputSystem
 {
-    private readonly Queue<RawEvent> _queue = new();
+    private static readonly Comparison<Touch> ByFinger = static (a, b) => a.fingerId.CompareTo(b.fingerId);
     private readonly Dictionary<int, Touch> _active = [];
+    private readonly Dictionary<int, Touch> _next = [];
+    private readonly HashSet<int> _phaseSet = [];
+    private readonly HashSet<int> _deferredIds = [];
+    private Queue<RawEvent> _queue = new();
+    private Queue<RawEvent> _deferred = new();
     private readonly List<Touch> _frameTouches = [];
     private readonly List<Touch> _visible = [];
     private readonly HashSet<int> _claimed = [];
@@ -123,62 +128,60 @@ public sealed class InputSystem
             }
         }
 
-        var phaseSet = new HashSet<int>();
-        var next = new Dictionary<int, Touch>();
+        _next.Clear();
         foreach (var (id, t) in _active)
         {
-            next[id] = t with { phase = TouchPhase.Stationary, deltaPosition = Vector2.Zero };
+            _next[id] = t with { phase = TouchPhase.Stationary, deltaPosition = Vector2.Zero };
         }
 
-        var deferred = new Queue<RawEvent>();
+        // A finger's second begin or end of the frame, and everything after it, waits for the next frame.
+        _phaseSet.Clear();
+        _deferredIds.Clear();
         while (_queue.Count > 0)
         {
             var e = _queue.Dequeue();
-            if (phaseSet.Contains(e.Id) && e.Kind != RawKind.Move)
+            if (_deferredIds.Contains(e.Id) || (_phaseSet.Contains(e.Id) && e.Kind != RawKind.Move))
             {
-                deferred.Enqueue(e);
-                continue;
-            }
-
-            if (deferred.Any(d => d.Id == e.Id))
-            {
-                deferred.Enqueue(e);
+                _deferredIds.Add(e.Id);
+                _deferred.Enqueue(e);
                 continue;
             }
 
             switch (e.Kind)
             {
-                case RawKind.Down when !next.ContainsKey(e.Id):
-                    next[e.Id] = new Touch(e.Id, TouchPhase.Began, e.Position, Vector2.Zero);
-                    phaseSet.Add(e.Id);
+                case RawKind.Down when !_next.ContainsKey(e.Id):
+                    _next[e.Id] = new Touch(e.Id, TouchPhase.Began, e.Position, Vector2.Zero);
+                    _phaseSet.Add(e.Id);
                     break;
-                case RawKind.Move when next.TryGetValue(e.Id, out var m):
-                    next[e.Id] = m with
+                case RawKind.Move when _next.TryGetValue(e.Id, out var m):
+                    _next[e.Id] = m with
                     {
                         phase = m.phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
                         deltaPosition = m.deltaPosition + (e.Position - m.position),
                         position = e.Position,
                     };
                     break;
-                case RawKind.Up when next.TryGetValue(e.Id, out var u):
-                    next[e.Id] = u with { phase = TouchPhase.Ended, deltaPosition = u.deltaPosition + (e.Position - u.position), position = e.Position };
-                    phaseSet.Add(e.Id);
+                case RawKind.Up when _next.TryGetValue(e.Id, out var u):
+                    _next[e.Id] = u with { phase = TouchPhase.Ended, deltaPosition = u.deltaPosition + (e.Position - u.position), position = e.Position };
+                    _phaseSet.Add(e.Id);
                     break;
             }
         }
 
-        while (deferred.Count > 0)
-        {
-            _queue.Enqueue(deferred.Dequeue());
-        }
+        (_queue, _deferred) = (_deferred, _queue);
 
         _active.Clear();
         _frameTouches.Clear();
         _visible.Clear();
-        foreach (var t in next.Values.OrderBy(t => t.fingerId))
+        foreach (var t in _next.Values)
+        {
+            _frameTouches.Add(t);
+        }
+
+        _frameTouches.Sort(ByFinger);
+        foreach (var t in _frameTouches)
         {
             _active[t.fingerId] = t;
-            _frameTouches.Add(t);
             if (t.phase == TouchPhase.Began && ClaimTouch?.Invoke(t) == true)
             {
                 _claimed.Add(t.fingerId);

@@ -24,18 +24,21 @@ public static class MathUtil
     {
         q = Quaternion.Normalize(q);
         var m = Matrix4x4.CreateFromQuaternion(q);
-        // For R = Ry * Rx * Rz the row-vector matrix gives: M32 = -sin(x).
-        var sinX = Math.Clamp(-m.M32, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        // For R = Ry * Rx * Rz the row-vector matrix gives M32 = -sin(x), M12 = cos(x) sin(z), M22 = cos(x) cos(z).
+        // Taking x from both its sine and cosine stays exact near a quarter turn, where asin loses precision.
+        var sinX = -m.M32;
+        var cosX = MathF.Sqrt((m.M12 * m.M12) + (m.M22 * m.M22));
+        var x = MathF.Atan2(sinX, cosX);
         float y;
         float z;
-        if (MathF.Abs(sinX) < 0.9999f)
+        if (cosX > 1e-4f)
         {
             y = MathF.Atan2(m.M31, m.M33);
             z = MathF.Atan2(m.M12, m.M22);
         }
         else
         {
+            // Gimbal lock: only y - z (or y + z) is defined; put it all in y.
             y = MathF.Atan2(-m.M13, m.M11);
             z = 0f;
         }

@@ -44,7 +44,10 @@ public sealed class Tween
 
     public float Duration { get; }
 
-    public float Elapsed { get; internal set; }
+    public float Elapsed => (float)ElapsedExact;
+
+    /// <summary>Kept in double so that a sum of frame times reaches the duration in the frame it should.</summary>
+    internal double ElapsedExact { get; set; }
 
     public Ease Easing { get; private set; } = Ease.OutQuad;
 
@@ -63,7 +66,17 @@ public sealed class Tween
         return this;
     }
 
-    internal void Complete() => _onComplete?.Invoke();
+    internal void Complete()
+    {
+        try
+        {
+            _onComplete?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Error($"Tween completion on '{Target.name}' failed: {ex}");
+        }
+    }
 
     internal static float Evaluate(Ease ease, float t) => ease switch
     {
@@ -78,6 +91,7 @@ public sealed class Tween
 /// <summary>Advances every tween once per frame; a tween whose object is gone is dropped without completing.</summary>
 public sealed class TweenRunner
 {
+    private const double TimeEpsilon = 1e-6;
     private readonly List<Tween> _tweens = [];
 
     public int Count => _tweens.Count;
@@ -131,10 +145,10 @@ public sealed class TweenRunner
                 continue;
             }
 
-            tw.Elapsed += dt;
-            var t = tw.Duration <= 0f ? 1f : Math.Clamp(tw.Elapsed / tw.Duration, 0f, 1f);
-            Apply(tw, t >= 1f ? 1f : Tween.Evaluate(tw.Easing, t));
-            if (t >= 1f)
+            tw.ElapsedExact += dt;
+            var done = tw.ElapsedExact + TimeEpsilon >= tw.Duration;
+            Apply(tw, done ? 1f : Tween.Evaluate(tw.Easing, (float)(tw.ElapsedExact / tw.Duration)));
+            if (done)
             {
                 tw.IsActive = false;
                 tw.Complete();
@@ -165,7 +179,7 @@ public sealed class TweenRunner
     private static void Apply(Tween tw, float k)
     {
         var tr = tw.Target.transform;
-        var v = Vector3.Lerp(tw.From, tw.To, k);
+        var v = k >= 1f ? tw.To : Vector3.Lerp(tw.From, tw.To, k);
         switch (tw.Property)
         {
             case TweenProperty.PositionX:

@@ -1,3 +1,4 @@
+using Sweepwise.Engine.Audio;
 using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Game.Services;
@@ -5,10 +6,55 @@ namespace Sweepwise.Game.Services;
 /// <summary>Builds the sound manager with its five sources and nine sounds.</summary>
 public static class SoundSetup
 {
-    // Work in progress: sources and clips are being wired.
+    /// <summary>Folder of the sound files under the content roots.</summary>
+    public const string SoundsFolder = "Sounds/";
+
+    // Mixing: the music sits under the effects, the vacuum hum under the clicks and ticks.
+    public const float MusicVolume = 0.5f;
+    public const float EffectsVolume = 0.9f;
+    public const float VacuumVolume = 0.6f;
+    public const float WinVolume = 1f;
+    public const float SpecialVolume = 0.9f;
+
+    /// <summary>
+    /// Creates the manager object. On a scene reload the earlier manager survives and this one destroys
+    /// itself; the live manager is returned either way.
+    /// </summary>
     public static SoundManager Build(World world)
     {
-        var obj = world.CreateObject("SoundManager");
-        return obj.AddComponent<SoundManager>();
+        SoundManager manager = null!;
+        world.Batch(() =>
+        {
+            var obj = world.CreateObject("SoundManager");
+            manager = obj.AddComponent<SoundManager>();
+            manager.bgmSource = Source(world, obj, "bgmSource", MusicVolume, loop: true);
+            manager.sfxSource = Source(world, obj, "sfxSource", EffectsVolume, loop: false);
+            manager.vacuumSfxSource = Source(world, obj, "vacuumSfxSource", VacuumVolume, loop: false);
+            manager.winSfxSource = Source(world, obj, "winSfxSource", WinVolume, loop: false);
+            manager.specialSfxSource = Source(world, obj, "specialSfxSource", SpecialVolume, loop: false);
+
+            manager.background = Load(world, "background");
+            manager.vacuum = Load(world, "vacuum");
+            manager.win = Load(world, "win");
+            manager.button = Load(world, "button");
+            manager.coin = Load(world, "coin");
+            manager.gameOver = Load(world, "gameOver");
+            manager.tick = Load(world, "tick");
+            manager.rewarded = Load(world, "rewarded");
+            manager.unlock = Load(world, "unlock");
+        });
+
+        return SoundManager.Instance is { IsDestroyed: false } live ? live : manager;
     }
+
+    private static AudioSource Source(World world, SceneObject parent, string name, float volume, bool loop)
+    {
+        var source = world.CreateObject(name, parent.transform).AddComponent<AudioSource>();
+        source.volume = volume;
+        source.loop = loop;
+        return source;
+    }
+
+    // A missing or unreadable file is logged by the loader; the sound then stays silent.
+    private static Sound Load(World world, string name) => new() { clip = world.Resources.LoadAudioClip(SoundsFolder + name) };
 }

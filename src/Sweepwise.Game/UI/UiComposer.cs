@@ -1,14 +1,320 @@
+using System.Numerics;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
 
 namespace Sweepwise.Game.UI;
 
-/// <summary>Builds the game scene's canvases and the <see cref="UIManager"/> that owns them.</summary>
+/// <summary>
+/// Builds the game scene's canvas and the <see cref="UIManager"/> that owns it. Every element is a scene object
+/// with a rect transform, named after the manager field that holds it, so automation can find and tap it.
+/// Layout is in reference units of a 1080 x 1920 portrait canvas; later children draw over earlier ones.
+/// </summary>
 public static class UiComposer
 {
-    // Work in progress: the HUD layout is being written.
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+
     public static UIManager Build(World world)
     {
-        var obj = world.CreateObject("UIManager");
-        return obj.AddComponent<UIManager>();
+        UIManager ui = null!;
+        world.Batch(() => ui = Compose(new Builder(world)));
+        return ui;
+    }
+
+    private static UIManager Compose(Builder b)
+    {
+        var root = b.World.CreateObject("UIManager");
+        var ui = root.AddComponent<UIManager>();
+
+        var canvasObj = b.World.CreateObject("mainCanvas", root.transform);
+        canvasObj.AddComponent<Canvas>().referenceResolution = ReferenceResolution;
+        ui.mainCanvas = canvasObj;
+        var canvas = canvasObj.transform;
+
+        ComposeHud(b, ui, canvas);
+        ComposeMainMenu(b, ui, canvas);
+        ComposeEndScreens(b, ui, canvas);
+        ComposePopups(b, ui, canvas);
+        return ui;
+    }
+
+    private static void ComposeHud(Builder b, UIManager ui, Transform canvas)
+    {
+        var hud = b.Stretch("gameHUDCanvasRect", canvas);
+        ui.gameHUDCanvasRect = hud.GetComponent<RectTransform>();
+
+        var level = b.Node("levelText", hud.transform, Top, new(0, -110), new(400, 104));
+        b.Paint(level, UiPalette.Coral, radius: 52, outline: UiPalette.Ink, outlineWidth: 6);
+        ui.levelText = b.Label(level, "LEVEL 1", 58, Color32.White, UiPalette.Ink);
+        level.SetActive(false);
+
+        var bar = b.Node("gameHUDProgressBarContainer", hud.transform, Top, new(-60, -250), new(720, 60));
+        b.Paint(bar, UiPalette.Track, radius: 30);
+        var slider = b.Stretch("progressBarSlider", bar.transform, 8).AddComponent<Slider>();
+        slider.fillColor = UiPalette.Teal;
+        slider.backgroundColor = UiPalette.Cream;
+        ui.gameHUDProgressBarContainer = bar;
+        ui.progressBarSlider = slider;
+        bar.SetActive(false);
+
+        var chest = b.Node("gameHUDChest", hud.transform, Top, new(390, -245), new(130, 120));
+        Chest(b, chest.transform, new(130, 120));
+        ui.gameHUDChest = chest;
+        ui.gameHUDChestInitialScale = Vector3.One;
+        chest.SetActive(false);
+
+        // Floats above the robot: its position is set in this rectangle's units every frame.
+        var moves = b.Node("gameHUDMovesContainer", hud.transform, Middle, Vector2.Zero, new(132, 132));
+        ui.gameHUDMovesIcon = b.Paint(b.Stretch("gameHUDMovesIcon", moves.transform), UIManager.MovesGreen, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
+        ui.gameHUDRemainingMoves = b.Label(b.Stretch("gameHUDRemainingMoves", moves.transform), "0", 66, Color32.White, UiPalette.Ink);
+        ui.gameHUDMovesContainer = moves;
+        moves.SetActive(false);
+
+        // The dimming layer lets touches through: the robot's first touch closes the dialogue.
+        var overlay = b.Stretch("gameHUDNPCCharacterOverlay", hud.transform);
+        b.Paint(overlay, UiPalette.DimLight, ImageShape.Rect);
+        ui.gameHUDNPCCharacterOverlay = overlay;
+        overlay.SetActive(false);
+
+        var dialogue = b.Node("gameHUDCharacterUI", hud.transform, Bottom, new(0, 340), new(1000, 440));
+        b.Paint(dialogue, UiPalette.Cream, radius: 44, outline: UiPalette.Ink, outlineWidth: 6);
+        ui.NPCCharacters = new SceneObject[Constants.NPC_NAMES.Count];
+        for (var i = 0; i < ui.NPCCharacters.Length; i++)
+        {
+            var portrait = b.Node("NPCCharacter_" + Constants.NPC_NAMES[i], dialogue.transform, TopLeft, new(150, -150), new(210, 210));
+            b.Paint(portrait, UiPalette.Customers[i % UiPalette.Customers.Length], ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
+            b.Label(b.Stretch(portrait.name + "Initial", portrait.transform), Constants.NPC_NAMES[i][..1], 110, Color32.White, UiPalette.Ink);
+            portrait.SetActive(false);
+            ui.NPCCharacters[i] = portrait;
+        }
+
+        var name = b.Node("gameHUDNPCCharacterName", dialogue.transform, TopLeft, new(280, -50), new(690, 84), pivot: TopLeft);
+        ui.gameHUDNPCCharacterName = b.Label(name, "", 60, UiPalette.Coral, align: TextAlignment.Left);
+        var line = b.Node("gameHUDNPCCharacterDialog", dialogue.transform, TopLeft, new(280, -140), new(690, 270), pivot: TopLeft);
+        ui.gameHUDNPCCharacterDialog = b.Label(line, "", 40, UiPalette.Ink, align: TextAlignment.Left, bold: false);
+        ui.gameHUDCharacterUI = dialogue;
+        dialogue.SetActive(false);
+    }
+
+    private static void ComposeMainMenu(Builder b, UIManager ui, Transform canvas)
+    {
+        var menu = b.Stretch("menuButtons", canvas);
+        var title = b.Node("gameTitle", menu.transform, Top, new(0, -430), new(1000, 220));
+        b.Label(title, "SWEEPWISE", 140, UiPalette.Coral, UiPalette.Ink);
+        var gear = b.Node("settingsBtn", menu.transform, TopRight, new(-110, -110), new(140, 140));
+        Gear(b, gear.transform);
+        b.Clickable(gear, ui.ShowSettingsUI);
+        ui.menuButtons = menu;
+        menu.SetActive(false);
+
+        var coins = b.Node("coinsContainer", canvas, TopLeft, new(40, -110), new(300, 100), pivot: Left);
+        b.Paint(coins, UiPalette.Cream, radius: 50, outline: UiPalette.Ink, outlineWidth: 5);
+        Coin(b, b.Node("coinIcon", coins.transform, Left, new(50, 0), new(84, 84)).transform);
+        var coinText = b.Node("coinText", coins.transform, Left, new(110, 0), new(175, 90), pivot: Left);
+        ui.coinText = b.Label(coinText, "0", 56, UiPalette.Ink, align: TextAlignment.Left);
+        ui.coinsContainer = coins;
+        coins.SetActive(false);
+
+        var play = b.Button("playBtn", canvas, Bottom, new(0, 470), new(680, 220), UiPalette.Coral, "LEVEL 1", 104, Color32.White, out var playLabel, labelName: "mainMenuPlayBtnLabel");
+        ui.playBtn = play.gameObject;
+        ui.mainMenuPlayBtnLabel = playLabel;
+        b.Clickable(play, ui.StartGame);
+        play.gameObject.SetActive(false);
+    }
+
+    private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
+    {
+        var screens = b.Stretch("gameOverCanvas", canvas);
+        ui.gameOverCanvas = screens;
+
+        var overlay = b.Stretch("gameOverOverlay", screens.transform);
+        b.Paint(overlay, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+        ui.gameOverOverlay = overlay;
+        overlay.SetActive(false);
+
+        ui.gameWinRibbon = Ribbon(b, "gameWinRibbon", screens.transform, UiPalette.Coral, UiPalette.CoralDark, "gameOverTitle", out ui.gameOverTitle);
+        ui.gameLoseRibbon = Ribbon(b, "gameLoseRibbon", screens.transform, UiPalette.Slate, UiPalette.SlateDark, "gameOverLostTitle", out ui.gameOverLostTitle);
+
+        var winChest = b.Node("gameWinChest", screens.transform, Middle, new(0, 100), new(440, 440));
+        Chest(b, b.Node("chestArt", winChest.transform, Top, new(0, -160), new(340, 310)).transform, new(340, 310));
+        Coin(b, b.Node("coinIcon", winChest.transform, Bottom, new(-90, 50), new(90, 90)).transform);
+        var chestCoins = b.Node("gameWinChestCoinsText", winChest.transform, Bottom, new(40, 50), new(200, 100));
+        ui.gameWinChestCoinsText = b.Label(chestCoins, "x0", 80, Color32.White, UiPalette.Ink, TextAlignment.Left);
+        ui.gameWinChest = winChest;
+        winChest.SetActive(false);
+
+        var next = b.Button("nextLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "NEXT LEVEL", 80, Color32.White, out _);
+        b.Clickable(next, ui.NextLevelBtn);
+        ui.nextLevelButton = next;
+        next.gameObject.SetActive(false);
+
+        var openChest = b.Button("gameWinChestButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Sunny, "OPEN CHEST", 80, UiPalette.Ink, out _);
+        b.Clickable(openChest, ui.OpenChestButton);
+        ui.gameWinChestButton = openChest.gameObject;
+        openChest.gameObject.SetActive(false);
+
+        var replay = b.Button("replayLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Coral, "REPLAY", 80, Color32.White, out _);
+        b.Clickable(replay, ui.ReplayLevelButton);
+        ui.replayLevelButton = replay;
+        replay.gameObject.SetActive(false);
+    }
+
+    private static void ComposePopups(Builder b, UIManager ui, Transform canvas)
+    {
+        var dim = b.Stretch("blackOverlay", canvas);
+        b.Paint(dim, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+        ui.blackOverlay = dim;
+        dim.SetActive(false);
+
+        var settings = b.Node("settingsUI", canvas, Middle, Vector2.Zero, new(820, 820));
+        b.Paint(settings, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
+        b.Label(b.Node("settingsTitle", settings.transform, Top, new(0, -100), new(700, 110)), "SETTINGS", 78, UiPalette.Ink);
+        ui.soundOnBtn = Switch(b, settings.transform, "soundOnBtn", new(0, 90), UiPalette.Teal, "SOUND: ON", ui.ToggleSound, shown: true);
+        ui.soundOffBtn = Switch(b, settings.transform, "soundOffBtn", new(0, 90), UiPalette.Muted, "SOUND: OFF", ui.ToggleSound, shown: false);
+        ui.musicOnBtn = Switch(b, settings.transform, "musicOnBtn", new(0, -110), UiPalette.Teal, "MUSIC: ON", ui.ToggleMusic, shown: true);
+        ui.musicOffBtn = Switch(b, settings.transform, "musicOffBtn", new(0, -110), UiPalette.Muted, "MUSIC: OFF", ui.ToggleMusic, shown: false);
+        var close = b.Button("closeSettingsBtn", settings.transform, TopRight, new(-30, -30), new(120, 120), UiPalette.Coral, "X", 64, Color32.White, out _, ImageShape.Circle);
+        b.Clickable(close, ui.HideSettingsUI);
+        ui.settingsUI = settings;
+        settings.SetActive(false);
+
+        var popup = b.Node("mainMenuMoreLevelsComingPopup", canvas, Middle, Vector2.Zero, new(860, 620));
+        b.Paint(popup, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
+        b.Label(b.Node("moreLevelsText", popup.transform, Top, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.Coral, UiPalette.Ink);
+        var ok = b.Button("closeMoreLevelsBtn", popup.transform, Bottom, new(0, 130), new(420, 160), UiPalette.Teal, "OK", 72, Color32.White, out _);
+        b.Clickable(ok, ui.hideMoreLevelsComingPopup);
+        ui.mainMenuMoreLevelsComingPopup = popup;
+        popup.SetActive(false);
+    }
+
+    private static SceneObject Switch(Builder b, Transform panel, string name, Vector2 position, Color32 color, string caption, Action toggle, bool shown)
+    {
+        var button = b.Button(name, panel, Middle, position, new(580, 160), color, caption, 64, Color32.White, out _);
+        b.Clickable(button, toggle);
+        button.gameObject.SetActive(shown);
+        return button.gameObject;
+    }
+
+    /// <summary>A banner with two folded tails behind it and its title label.</summary>
+    private static SceneObject Ribbon(Builder b, string name, Transform parent, Color32 color, Color32 tails, string titleName, out Text? title)
+    {
+        var ribbon = b.Node(name, parent, Top, new(0, -470), new(1040, 240));
+        b.Paint(b.Node("tailLeft", ribbon.transform, Left, new(70, -45), new(180, 150)), tails, radius: 18);
+        b.Paint(b.Node("tailRight", ribbon.transform, new(1f, 0.5f), new(-70, -45), new(180, 150)), tails, radius: 18);
+        b.Paint(b.Node("band", ribbon.transform, Middle, Vector2.Zero, new(920, 210)), color, radius: 30, outline: UiPalette.Ink, outlineWidth: 6);
+        title = b.Label(b.Node(titleName, ribbon.transform, Middle, Vector2.Zero, new(880, 190)), "", 70, Color32.White, UiPalette.Ink);
+        ribbon.SetActive(false);
+        return ribbon;
+    }
+
+    /// <summary>A wooden chest with a golden band and lock, filling <paramref name="size"/>.</summary>
+    private static void Chest(Builder b, Transform parent, Vector2 size)
+    {
+        var (w, h) = (size.X, size.Y);
+        b.Paint(b.Node("body", parent, Bottom, new(0, h * 0.3f), new(w * 0.94f, h * 0.6f)), UiPalette.Wood, radius: w * 0.08f, outline: UiPalette.Ink, outlineWidth: w * 0.03f);
+        b.Paint(b.Node("lid", parent, Top, new(0, -h * 0.22f), new(w, h * 0.44f)), UiPalette.WoodDark, radius: w * 0.14f, outline: UiPalette.Ink, outlineWidth: w * 0.03f);
+        b.Paint(b.Node("band", parent, Middle, Vector2.Zero, new(w * 0.16f, h * 0.96f)), UiPalette.Sunny, ImageShape.Rect);
+        b.Paint(b.Node("lock", parent, Middle, new(0, -h * 0.06f), new(w * 0.26f, w * 0.26f)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: w * 0.025f);
+    }
+
+    private static void Coin(Builder b, Transform icon)
+    {
+        b.Paint(icon.gameObject, UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.SunnyDark, outlineWidth: 6);
+        var size = icon.gameObject.GetComponent<RectTransform>()!.sizeDelta;
+        b.Paint(b.Node("shine", icon, Middle, Vector2.Zero, size * 0.55f), UiPalette.SunnyLight, ImageShape.Circle);
+    }
+
+    /// <summary>A toothed wheel: eight round teeth on a rim, with a hole in the middle.</summary>
+    private static void Gear(Builder b, Transform gear)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 50f;
+            b.Paint(b.Node("tooth" + i, gear, Middle, offset, new(40, 40)), UiPalette.Teal, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 4);
+        }
+
+        b.Paint(b.Node("wheel", gear, Middle, Vector2.Zero, new(112, 112)), UiPalette.Teal, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 5);
+        b.Paint(b.Node("hole", gear, Middle, Vector2.Zero, new(44, 44)), UiPalette.Cream, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 4);
+    }
+
+    private sealed class Builder(World world)
+    {
+        public World World { get; } = world;
+
+        /// <summary>An object anchored at one point of its parent.</summary>
+        public SceneObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+        {
+            var obj = World.CreateObject(name, parent);
+            var rect = obj.AddComponent<RectTransform>();
+            rect.anchorMin = anchor;
+            rect.anchorMax = anchor;
+            rect.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = position;
+            rect.sizeDelta = size;
+            rect.Apply();
+            return obj;
+        }
+
+        /// <summary>An object covering its parent, less an inset on every side.</summary>
+        public SceneObject Stretch(string name, Transform parent, float inset = 0f)
+        {
+            var obj = World.CreateObject(name, parent);
+            var rect = obj.AddComponent<RectTransform>();
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.One;
+            rect.sizeDelta = new Vector2(-2f * inset);
+            rect.Apply();
+            return obj;
+        }
+
+        public Image Paint(SceneObject obj, Color32 color, ImageShape shape = ImageShape.RoundedRect, float radius = 24f, Color32? outline = null, float outlineWidth = 0f)
+        {
+            var image = obj.AddComponent<Image>();
+            image.color = color;
+            image.shape = shape;
+            image.cornerRadius = radius;
+            image.outlineColor = outline ?? Color32.Clear;
+            image.outlineWidth = outlineWidth;
+            return image;
+        }
+
+        public Text Label(SceneObject obj, string text, float fontSize, Color32 color, Color32? outline = null, TextAlignment align = TextAlignment.Center, bool bold = true)
+        {
+            var label = obj.AddComponent<Text>();
+            label.text = text;
+            label.fontSize = fontSize;
+            label.color = color;
+            label.outlineColor = outline ?? Color32.Clear;
+            label.alignment = align;
+            label.bold = bold;
+            return label;
+        }
+
+        /// <summary>A rounded button with its caption as a child label, named after the button unless told.</summary>
+        public Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color32 color, string caption, float fontSize, Color32 textColor, out Text label, ImageShape shape = ImageShape.RoundedRect, string? labelName = null)
+        {
+            var obj = Node(name, parent, anchor, position, size);
+            Paint(obj, color, shape, MathF.Min(size.X, size.Y) * 0.5f, UiPalette.Ink, 6f);
+            label = Label(Stretch(labelName ?? name + "Label", obj.transform), caption, fontSize, textColor, textColor == Color32.White ? UiPalette.Ink : null);
+            return obj.AddComponent<Button>();
+        }
+
+        /// <summary>Makes an object a button, or binds a button, to click sound and handler.</summary>
+        public void Clickable(SceneObject obj, Action handler) => Clickable(obj.GetComponent<Button>() ?? obj.AddComponent<Button>(), handler);
+
+        public void Clickable(Button button, Action handler) => button.onClick += () =>
+        {
+            Services.Utilities.ButtonClickSound();
+            handler();
+        };
     }
 }

@@ -1,0 +1,391 @@
+using System.Collections;
+using System.Numerics;
+using Sweepwise.Engine.Collisions;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Inputs;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
+using Sweepwise.Engine.Tweening;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
+using Sweepwise.Game.Services;
+using Sweepwise.Game.UI;
+
+namespace Sweepwise.Game.Robot;
+
+/// <summary>
+/// The cleaning robot: reads a swipe, slides along one grid axis until an obstacle or the room's edge is
+/// close ahead, rests on the centre of the last tile it entered and spends a move; a swipe into a blocked
+/// neighbour only bumps.
+/// </summary>
+public class RobotController : Component
+{
+    private const float REST_HEIGHT = 1.1f;
+    private const float RAY_LENGTH = 5f;
+    private const float STOP_DISTANCE = 0.7f;
+    private const float VACUUM_VOLUME = 0.8f;
+    private const float BUMP_DISTANCE = 0.1f;
+    private const float BUMP_HALF_DURATION = 0.05f;
+    private const float LOSE_EFFECT_DELAY = 0.5f;
+    private const string EDGE_TAG = "Edge";
+
+    // A long frame advances in steps no longer than this, each checked against the way ahead, so the robot
+    // never passes through an obstacle or an edge and meets every tile on its way.
+    private const float MAX_STEP = 0.1f;
+
+    // 12 tiles a second crosses the largest room in about a second; a flick lasts well under half a second;
+    // 40 pixels is about 7% of a 540-pixel-wide screen, long enough that a tap never counts as a swipe.
+    public float speed = 12f;
+    public float maxSwipeTime = 0.5f;
+    public float minSwipeDistance = 40f;
+    public ParticleEffect? loseParticlesEffect;
+    public Vector3 direction;
+    public Vector3 snapPos;
+    public bool isStop = true;
+    public Vector3 positionBeforeMove;
+    public float decreaseMovesThreshold = 0.8f;
+    public float swipeStartTime;
+    public float swipeEndTime;
+    public float swipeTime;
+    public Vector2 startSwipePosition;
+    public Vector2 endSwipePosition;
+    public PlayerDirection playerDirection = PlayerDirection.Null;
+
+    private readonly ContactSweep _contacts = new();
+    private ForbiddenMove? _bump;
+
+    public override void Awake()
+    {
+        if (UIManager.instance is { IsDestroyed: false } ui)
+        {
+            ui.moveRemainingMovesAboveRobot(transform.position);
+        }
+    }
+
+    public override void Start()
+    {
+        snapPos = transform.position;
+        playerDirection = PlayerDirection.Null;
+    }
+
+    public override void Update()
+    {
+        var levels = LevelsManager.instance;
+        if (GameManager.Instance is { GameState: GameState.GamePlay } && isStop && levels is not null && !levels.isGameOver())
+        {
+            moveWithTouch();
+        }
+
+        if (isStop)
+        {
+            transform.position = snapPos;
+        }
+
+        if (UIManager.instance is { IsDestroyed: false } ui)
+        {
+            ui.moveRemainingMovesAboveRobot(transform.position);
+        }
+
+        var travelLeft = isStop ? 0f : speed * Time.deltaTime;
+        while (!CheckWayAhead(levels))
+        {
+            if (travelLeft <= 0f)
+            {
+                return;
+            }
+
+            var step = MathF.Min(travelLeft, MAX_STEP);
+            travelLeft -= step;
+            transform.position += direction * step;
+            _contacts.Sweep(this);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (_contacts.AlreadyMet(other))
+        {
+            return;
+        }
+
+        if (other.CompareTag(Constants.TILE_TAG))
+        {
+            var tile = other.transform.position;
+            snapPos = new Vector3(tile.X, REST_HEIGHT, tile.Z);
+        }
+
+        if (other.CompareTag(Constants.DIRT_TAG))
+        {
+            other.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Plays the lose particles half a second after a lost level; nothing if the robot is gone by then.</summary>
+    public IEnumerator playLoseAnimation()
+    {
+        yield return new WaitForSeconds(LOSE_EFFECT_DELAY);
+        if (!IsDestroyed && loseParticlesEffect is { IsDestroyed: false } effect)
+        {
+            effect.Play();
+        }
+    }
+
+    /// <summary>
+    /// The forward ray check. True when the frame's work is done: the robot stands, nothing is ahead, or the
+    /// slide has ended (spending a move) or turned into a bump.
+    /// </summary>
+    private bool CheckWayAhead(LevelsManager? levels)
+    {
+        var hit = default(RaycastHit);
+        var found = !isStop && World.Physics.Raycast(transform.position, direction, out hit, RAY_LENGTH, gameObject);
+        if (!found)
+        {
+            transform.position = snapPos;
+            return true;
+        }
+
+        if (hit.distance >= STOP_DISTANCE || !(hit.gameObject.CompareTag(Constants.OBSTACLE_TAG) || hit.gameObject.CompareTag(EDGE_TAG)))
+        {
+            return false;
+        }
+
+        var travel = Vector3.Distance(positionBeforeMove, transform.position);
+        if (travel < decreaseMovesThreshold)
+        {
+            animateForbiddenMove();
+            return true;
+        }
+
+        levels?.decreaseRemainingMoves();
+        transform.position = snapPos;
+        direction = Vector3.Zero;
+        isStop = true;
+        return true;
+    }
+
+    private void moveWithTouch()
+    {
+        if (Input.touchCount == 0)
+        {
+            return;
+        }
+
+        var touch = Input.GetTouch(0);
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                if (SoundManager.Instance is { IsDestroyed: false } sound)
+                {
+                    sound.PlayVacuumSound(VACUUM_VOLUME);
+                }
+
+                swipeStartTime = Time.time;
+                startSwipePosition = touch.position;
+                if (UIManager.instance is { IsDestroyed: false } ui && ui.isGameHUDUIActive())
+                {
+                    ui.hideCharacterUI();
+                }
+
+                break;
+            case TouchPhase.Ended:
+                swipeEndTime = Time.time;
+                endSwipePosition = touch.position;
+                swipeTime = swipeEndTime - swipeStartTime;
+                var length = Vector2.Distance(endSwipePosition, startSwipePosition);
+                if (swipeTime < maxSwipeTime && length > minSwipeDistance)
+                {
+                    move();
+                }
+
+                break;
+        }
+    }
+
+    private void move()
+    {
+        positionBeforeMove = transform.position;
+        var dx = endSwipePosition.X - startSwipePosition.X;
+        var dy = endSwipePosition.Y - startSwipePosition.Y;
+        PlayerDirection chosen;
+        if (MathF.Abs(dx) > MathF.Abs(dy))
+        {
+            chosen = dx > 0 ? PlayerDirection.Right : PlayerDirection.Left;
+        }
+        else if (MathF.Abs(dy) > MathF.Abs(dx))
+        {
+            chosen = dy > 0 ? PlayerDirection.Up : PlayerDirection.Down;
+        }
+        else
+        {
+            return;
+        }
+
+        var (travel, facing, crossAxisLock) = chosen switch
+        {
+            PlayerDirection.Right => (Vector3.UnitX, 180f, RigidbodyConstraints.FreezePositionZ),
+            PlayerDirection.Left => (-Vector3.UnitX, 0f, RigidbodyConstraints.FreezePositionZ),
+            PlayerDirection.Up => (Vector3.UnitZ, 90f, RigidbodyConstraints.FreezePositionX),
+            _ => (-Vector3.UnitZ, -90f, RigidbodyConstraints.FreezePositionX),
+        };
+
+        playerDirection = chosen;
+        transform.localRotation = MathUtil.Euler(0f, facing, 0f);
+        direction = travel;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.constraints = RigidbodyConstraints.FreezePositionY | crossAxisLock | RigidbodyConstraints.FreezeRotation;
+        }
+
+        isStop = false;
+    }
+
+    /// <summary>
+    /// Nudges the robot a tenth of a tile towards the obstacle and back, then stands it on its start point.
+    /// The blocked check meets the same situation in every frame until the nudge is over; only one nudge runs
+    /// at a time, so a later one can never land after the robot has stood up and put back a swipe accepted
+    /// in between.
+    /// </summary>
+    private void animateForbiddenMove()
+    {
+        if (_bump is not null)
+        {
+            return;
+        }
+
+        var bump = new ForbiddenMove(this, positionBeforeMove, BUMP_HALF_DURATION);
+        var start = bump.initialPosition;
+        Tween? outward = playerDirection switch
+        {
+            PlayerDirection.Left => World.Tweens.MoveX(gameObject, start.X - BUMP_DISTANCE, bump.duration),
+            PlayerDirection.Right => World.Tweens.MoveX(gameObject, start.X + BUMP_DISTANCE, bump.duration),
+            PlayerDirection.Up => World.Tweens.MoveZ(gameObject, start.Z + BUMP_DISTANCE, bump.duration),
+            PlayerDirection.Down => World.Tweens.MoveZ(gameObject, start.Z - BUMP_DISTANCE, bump.duration),
+            _ => null,
+        };
+        if (outward is null)
+        {
+            return;
+        }
+
+        _bump = bump;
+        outward.SetEase(Ease.Linear).OnComplete(bump.Return);
+    }
+
+    /// <summary>The record a bump keeps while its tweens run.</summary>
+    private sealed class ForbiddenMove(RobotController robot, Vector3 initialPosition, float duration)
+    {
+        public readonly RobotController robot = robot;
+        public readonly Vector3 initialPosition = initialPosition;
+        public readonly float duration = duration;
+
+        public void Return()
+        {
+            var tweens = robot.World.Tweens;
+            var back = robot.playerDirection is PlayerDirection.Left or PlayerDirection.Right
+                ? tweens.MoveX(robot.gameObject, initialPosition.X, duration)
+                : tweens.MoveZ(robot.gameObject, initialPosition.Z, duration);
+            back.SetEase(Ease.Linear).OnComplete(Finish);
+        }
+
+        private void Finish()
+        {
+            robot.transform.position = initialPosition;
+            robot.direction = Vector3.Zero;
+            robot.isStop = true;
+            robot._bump = null;
+        }
+    }
+
+    /// <summary>
+    /// The robot's own contact check after each step of a slide. The physics step only sees where the robot is
+    /// at the start of a frame; a slide may pass several tiles between two of them, and the robot must enter
+    /// every one, in order, to clean it and to know the last one it entered. Volumes met here are not met again
+    /// when the physics step later reports the same overlap.
+    /// </summary>
+    private sealed class ContactSweep
+    {
+        private HashSet<Collider> _touching = [];
+        private HashSet<Collider> _next = [];
+        private bool _dispatching;
+
+        public bool AlreadyMet(Collider other)
+        {
+            if (_dispatching)
+            {
+                return false;
+            }
+
+            // A contact the physics step reports: met here before if still touching; otherwise new.
+            return !_touching.Add(other);
+        }
+
+        public void Sweep(RobotController robot)
+        {
+            var own = robot.GetComponentInChildren<Collider>();
+            if (own is null || !own.isActiveAndEnabled)
+            {
+                return;
+            }
+
+            // The same pairs the physics step reports: one side a trigger, one side carried by a body.
+            var bounds = own.bounds;
+            var ownBody = own.attachedRigidbody is not null;
+            _next.Clear();
+            foreach (var other in robot.World.Physics.Colliders)
+            {
+                if ((other.isTrigger || own.isTrigger) && !IsOwn(robot, other) && bounds.Overlaps(other.bounds) &&
+                    (ownBody || other.attachedRigidbody is not null))
+                {
+                    _next.Add(other);
+                }
+            }
+
+            (_touching, _next) = (_next, _touching);
+            foreach (var other in _touching)
+            {
+                if (!_next.Contains(other) && !other.IsDestroyed && other.gameObject.activeInHierarchy)
+                {
+                    Enter(robot, own, other);
+                }
+            }
+        }
+
+        private void Enter(RobotController robot, Collider own, Collider other)
+        {
+            _dispatching = true;
+            try
+            {
+                Dispatch(robot.gameObject, other);
+                Dispatch(other.gameObject, own);
+            }
+            finally
+            {
+                _dispatching = false;
+            }
+        }
+
+        private static void Dispatch(SceneObject self, Collider other)
+        {
+            foreach (var c in self.Components.ToArray())
+            {
+                if (c.isActiveAndEnabled && !other.IsDestroyed)
+                {
+                    c.OnTriggerEnter(other);
+                }
+            }
+        }
+
+        private static bool IsOwn(RobotController robot, Collider c)
+        {
+            for (var t = c.transform; t is not null; t = t.parent)
+            {
+                if (t.gameObject == robot.gameObject)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Sweepwise.Engine.Core;
+
+namespace Sweepwise.Game.Services;
+
+/// <summary>Small operations the screens' buttons share.</summary>
+public static class Utilities
+{
+    public const string AndroidPlatform = "Android";
+    public const string IosPlatform = "IPhonePlayer";
+
+    /// <summary>Plays the button click through the limiter, as every button does.</summary>
+    public static void ButtonClickSound()
+    {
+        if (SoundManager.Instance is { } manager && manager.button is { } click)
+        {
+            manager.StartCoroutine(manager.CRPlaySound(click, false, true, 1f));
+        }
+    }
+
+    /// <summary>Opens the store page of the running platform; there is none on the desktop.</summary>
+    public static void RateApp()
+    {
+        var links = GameLinks.Current;
+        switch (Application.platform)
+        {
+            case AndroidPlatform:
+                Application.OpenURL(links.AndroidStoreUrl);
+                break;
+            case IosPlatform:
+                Application.OpenURL(links.IosStoreUrl);
+                break;
+        }
+    }
+
+    public static void OpenTwitterPage() => Application.OpenURL(GameLinks.Current.TwitterUrl);
+
+    public static void OpenFacebookPage() => Application.OpenURL(GameLinks.Current.FacebookUrl);
+}

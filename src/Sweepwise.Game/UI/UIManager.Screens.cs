@@ -1,0 +1,327 @@
+using System.Collections;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Storage;
+using Sweepwise.Engine.Tweening;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
+using Sweepwise.Game.Services;
+
+namespace Sweepwise.Game.UI;
+
+/// <summary>The screen flow that follows the game state, the main menu, the end screens and their buttons.</summary>
+public partial class UIManager
+{
+    /// <summary>The highest level the play button starts; beyond it a popup announces more levels.</summary>
+    public const int LastPlayableLevel = 25;
+
+    /// <summary>How long the HUD stays up after a level ends, before the end screen replaces it.</summary>
+    public const float EndScreenDelay = 2f;
+
+    public const float ReplayButtonDelay = 2.0f;
+
+    public override void Awake() => instance = this;
+
+    public override void OnEnable() => GameManager.GameStateChanged += GameManager_GameStateChanged;
+
+    public override void OnDisable() => GameManager.GameStateChanged -= GameManager_GameStateChanged;
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Deals with the screen of the state being left, then with the screen of the state entered.</summary>
+    public void GameManager_GameStateChanged(GameState newState, GameState oldState)
+    {
+        switch (oldState)
+        {
+            case GameState.GameOver:
+                hideGameOverUI();
+                break;
+            case GameState.GamePlay:
+                Invoke(nameof(hideGameUI), EndScreenDelay);
+                break;
+            case GameState.MainMenu:
+                HideMainMenuUI();
+                break;
+        }
+
+        switch (newState)
+        {
+            case GameState.GameOver:
+                if (LevelsManager.instance?.hasCompletedLevel() == true)
+                {
+                    Invoke(nameof(ShowGameWinUI), EndScreenDelay);
+                }
+                else if (LevelsManager.instance?.hasLostLevel() == true)
+                {
+                    Invoke(nameof(showGameLostUI), EndScreenDelay);
+                }
+
+                break;
+            case GameState.GamePlay:
+                // Screen changes still pending from an earlier level would land on top of this one.
+                CancelInvoke(nameof(hideGameUI));
+                CancelInvoke(nameof(ShowGameWinUI));
+                CancelInvoke(nameof(showGameLostUI));
+                ShowGameUI();
+                break;
+            case GameState.MainMenu:
+                // The rating prompt is offered here once it exists.
+                ShowMainMenuUI();
+                break;
+        }
+    }
+
+    public void ShowMainMenuUI()
+    {
+        SetText(mainMenuPlayBtnLabel, "LEVEL " + Number(LevelsManager.instance?.levelIndex ?? 1));
+
+        // The coin wallet fills coinText here (updateCoinsText) once it exists.
+        Show(playBtn);
+        Show(menuButtons);
+        Show(coinsContainer);
+        Show(dailyRewardBtn);
+        Hide(settingsUI);
+        Hide(shareBtn);
+
+        // The daily reward screen shows its button here on the first menu of a run (GameCount 0).
+    }
+
+    public void HideMainMenuUI()
+    {
+        Hide(playBtn);
+        Hide(menuButtons);
+        Hide(dailyRewardBtn);
+        Hide(watchRewardedAdBtn);
+        Hide(coinsContainer);
+    }
+
+    /// <summary>Shows the HUD for the level just loaded; the moves icon starts green whatever the count.</summary>
+    public void ShowGameUI()
+    {
+        // Advertising shows its banner here once it exists.
+        if (progressBarSlider is not null)
+        {
+            progressBarSlider.value = 0f;
+        }
+
+        var levels = LevelsManager.instance;
+        levelGoalsCount = levels?.totalLevelGoals ?? 0;
+        SetText(levelText, "LEVEL " + Number(levels?.levelIndex ?? 1));
+        SetText(gameHUDRemainingMoves, Number(levels?.remainingMoves ?? 0));
+        Show(levelText);
+        Show(gameHUDMovesContainer);
+        Show(gameHUDProgressBarContainer);
+        if (gameHUDChest is not null)
+        {
+            gameHUDChest.transform.localScale = gameHUDChestInitialScale;
+            Show(gameHUDChest);
+        }
+
+        setMovesIconColor(99);
+    }
+
+    public void hideGameUI()
+    {
+        // Advertising hides its banner here once it exists.
+        Hide(levelText);
+        Hide(gameHUDMovesContainer);
+        Hide(gameHUDProgressBarContainer);
+        if (gameHUDChest is not null)
+        {
+            // A pulse cut short would otherwise leave the flag up and block every later pulse.
+            Tweens.Kill(gameHUDChest);
+            isAnimatingChest = false;
+            Hide(gameHUDChest);
+        }
+    }
+
+    public void showCharacterUI(int characterindex)
+    {
+        if (characterindex < 0 || characterindex >= Constants.NPC_NAMES.Count)
+        {
+            Log.Error($"No customer with index {characterindex}; the dialogue is not shown.");
+            return;
+        }
+
+        foreach (var portrait in NPCCharacters)
+        {
+            Hide(portrait);
+        }
+
+        SetText(gameHUDNPCCharacterName, Constants.NPC_NAMES[characterindex]);
+        SetText(gameHUDNPCCharacterDialog, Constants.NPC_DIALOGS[characterindex]);
+        if (characterindex < NPCCharacters.Length)
+        {
+            Show(NPCCharacters[characterindex]);
+        }
+
+        Show(gameHUDNPCCharacterOverlay);
+        Show(gameHUDCharacterUI);
+    }
+
+    /// <summary>The level-won screen: banks the level's coins into the chest and offers the way on.</summary>
+    public void ShowGameWinUI()
+    {
+        if (LevelsManager.instance is not { } levels)
+        {
+            return;
+        }
+
+        // Advertising offers its interstitial here once it exists.
+        SetText(gameOverTitle, "ROOM " + Number(levels.levelIndex) + " COMPLETED!");
+        SoundManager.Instance?.PlayWinSound(1.0f);
+        levels.saveLevelCoins();
+        Show(gameOverOverlay);
+        Show(gameWinRibbon);
+        Show(gameWinChest);
+        if (gameWinChestCoinsText is not null)
+        {
+            var previous = PlayerPrefs.GetInt(Constants.PP_PREVIOUS_CHEST_COINS, 0);
+            var current = PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+            StartCoroutine(addExtraCoinsToCounter(previous, current, gameWinChestCoinsText));
+        }
+
+        // The level-loop indicator starts here once it exists, before the level number may advance below.
+        if (levels.isLastLevelOfLoop())
+        {
+            levels.incrementCurrentLevel();
+            Show(gameWinChestButton);
+        }
+        else
+        {
+            Show(nextLevelButton);
+        }
+    }
+
+    public void showGameLostUI()
+    {
+        // Advertising offers its interstitial here once it exists.
+        Show(gameOverOverlay);
+        SetText(gameOverLostTitle, "ROOM " + Number(LevelsManager.instance?.levelIndex ?? 1) + " IS STILL DIRTY!");
+        Show(gameLoseRibbon);
+
+        // With no advertising there is never a rewarded video for extra moves: replay is offered at once.
+        // Once there is, a loaded video shows gameLoseGetMovesButton and delays the replay button instead.
+        Show(replayLevelButton);
+    }
+
+    /// <summary>Hides every element of the end screens and of the chest screen.</summary>
+    public void hideGameOverUI()
+    {
+        Hide(levelLoopIndicatorContainer);
+        Hide(nextLevelButton);
+        Hide(replayLevelButton);
+        Hide(gameLoseRibbon);
+        Hide(chestScreenRibbon);
+        Hide(gameLoseGetMovesButton);
+        Hide(gameWinChestButton);
+        Hide(gameWinChest);
+        Hide(coinsContainer);
+        Hide(gameOverOverlay);
+        Hide(gameWinRibbon);
+        Hide(gameWinGetCoinsButton);
+        Hide(gameWinGetDoubleCoins);
+        Hide(gameWinHomeButton);
+        Hide(chestScreenChest);
+    }
+
+    /// <summary>
+    /// Counts the label up from <paramref name="previousValue"/> to <paramref name="currentValue"/>, "x" and the
+    /// number, one tick per value, in about half a second whatever the length of the count.
+    /// </summary>
+    public IEnumerator addExtraCoinsToCounter(int previousValue, int currentValue, Text label)
+    {
+        for (var value = previousValue; value <= currentValue; value++)
+        {
+            label.text = "x" + Number(value);
+            if (SoundManager.Instance is { tick: { } tick } sound)
+            {
+                sound.PlaySound(tick, false, true, 1f);
+            }
+
+            if (value == currentValue)
+            {
+                yield break;
+            }
+
+            yield return new WaitForSeconds(0.5f / (currentValue - previousValue));
+        }
+    }
+
+    /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>
+    public void StartGame()
+    {
+        if ((LevelsManager.instance?.levelIndex ?? 1) > LastPlayableLevel)
+        {
+            showMoreLevelsComingPopup();
+        }
+        else
+        {
+            GameManager.Instance?.StartGame();
+        }
+    }
+
+    public void showMoreLevelsComingPopup()
+    {
+        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        {
+            return;
+        }
+
+        Show(blackOverlay);
+        Show(mainMenuMoreLevelsComingPopup);
+    }
+
+    public void hideMoreLevelsComingPopup()
+    {
+        Hide(blackOverlay);
+        Hide(mainMenuMoreLevelsComingPopup);
+    }
+
+    /// <summary>Advances the level and loads it, then plays it: only starting a game brings a new robot.</summary>
+    public void NextLevelBtn()
+    {
+        if (LevelsManager.instance is not { } levels)
+        {
+            return;
+        }
+
+        levels.incrementCurrentLevel();
+        levels.LoadLevel(levels.levelIndex);
+        GameManager.Instance?.StartGame();
+    }
+
+    /// <summary>Loads the current level again, then plays it.</summary>
+    public void ReplayLevelButton()
+    {
+        LevelsManager.instance?.Replay();
+        GameManager.Instance?.StartGame();
+    }
+
+    /// <summary>
+    /// The chest button of a loop's last level. Until the chest screen exists it returns to the main menu; the
+    /// chest keeps its coins, so the chest screen can pay them out later.
+    /// </summary>
+    public void OpenChestButton() => GameManager.Instance?.setMainMenuState();
+
+    /// <summary>The chest screen's home button: the chest is emptied and the main menu returns.</summary>
+    public void returnFromGameToMainMenu()
+    {
+        PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+        GameManager.Instance?.setMainMenuState();
+    }
+
+    /// <summary>Erases all progress, coins and settings, then reloads the game scene.</summary>
+    public void resetGameData()
+    {
+        PlayerPrefs.DeleteAll();
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Robot;
+using Sweepwise.Game.Tests.Support;
+
+namespace Sweepwise.Game.Tests.Robot;
+
+/// <summary>A 7 x 7 room with the robot on (1,1), boxes on (0,1) and (3,1), and dirt on (1,3).</summary>
+[Collection(GameWorldCollection.Name)]
+public sealed class RobotSlideTests : IDisposable
+{
+    private readonly TestContent _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    [Theory]
+    [InlineData(1, 1, PlayerDirection.Left)] // the box on (0,1)
+    [InlineData(3, 2, PlayerDirection.Down)] // the box on (3,1)
+    [InlineData(1, 6, PlayerDirection.Up)] // the +z edge
+    [InlineData(6, 2, PlayerDirection.Right)] // the +x edge
+    public void A_swipe_into_a_blocked_neighbour_nudges_a_tenth_and_back_and_spends_nothing(int x, int z, PlayerDirection direction)
+    {
+        using var run = Start((x, z));
+        var start = new Vector3(x, 1.1f, z);
+        var along = direction is PlayerDirection.Left or PlayerDirection.Right ? Vector3.UnitX : Vector3.UnitZ;
+        var sign = direction is PlayerDirection.Left or PlayerDirection.Down ? -1f : 1f;
+
+        run.Swipe(direction);
+        var furthest = 0f;
+        var frames = 0;
+        while (!run.Robot.isStop)
+        {
+            var offset = run.Robot.transform.position - start;
+            Assert.Equal(0f, Vector3.Dot(offset, Vector3.One - along));
+            furthest = MathF.Max(furthest, sign * Vector3.Dot(offset, along));
+            run.Frames(1);
+            frames++;
+        }
+
+        Assert.InRange(furthest, 0.099f, 0.1001f);
+        // The nudge began in the frame that read the swipe: 0.1 s in all, give or take a frame.
+        Assert.InRange(frames + 1, 6, 8);
+        Assert.Equal(start, run.Robot.transform.position);
+        Assert.Equal(Vector3.Zero, run.Robot.direction);
+        Assert.Equal(99, run.Levels.remainingMoves);
+        Assert.Equal(GameState.GamePlay, run.State);
+
+        // A quick swipe right after the nudge is kept: no later nudge puts the robot back.
+        var away = direction is PlayerDirection.Up or PlayerDirection.Down ? new Vector2(-200f, 0f) : new Vector2(0f, -200f);
+        run.Swipe(GameRun.ScreenCentre, GameRun.ScreenCentre + away, holdFrames: 1);
+        run.Settle();
+        Assert.NotEqual(start, run.Robot.transform.position);
+        Assert.Equal(98, run.Levels.remainingMoves);
+    }
+
+    [Theory]
+    [InlineData(PlayerDirection.Right, 2, 1, 180f)]
+    [InlineData(PlayerDirection.Up, 1, 6, 90f)]
+    [InlineData(PlayerDirection.Down, 1, 0, 270f)]
+    public void A_slide_spends_one_move_and_rests_on_the_centre_of_the_last_tile(PlayerDirection direction, int x, int z, float facing)
+    {
+        using var run = Start((1, 1));
+        var tilesBefore = run.Levels.remainingTiles;
+
+        run.Slide(direction);
+
+        var robot = run.Robot;
+        Assert.Equal(new Vector3(x, 1.1f, z), robot.transform.position);
+        Assert.Equal(new Vector3(x, 1.1f, z), robot.snapPos);
+        Assert.Equal(direction, robot.playerDirection);
+        Assert.Equal(facing, MathUtil.ToEuler(robot.transform.rotation).Y, 0.01f);
+        Assert.Equal(98, run.Levels.remainingMoves);
+        var travelled = Math.Abs(x - 1) + Math.Abs(z - 1);
+        Assert.Equal(tilesBefore - travelled, run.Levels.remainingTiles);
+        Assert.True(run.TileAt(x, z).isDone);
+    }
+
+    [Fact]
+    public void Dirt_is_hidden_at_the_first_contact()
+    {
+        using var run = Start((1, 1));
+        var dirt = Assert.Single(run.Levels.dirts);
+        run.Swipe(PlayerDirection.Up);
+        while (dirt.activeSelf)
+        {
+            Assert.True(run.Robot.transform.position.Z < 3f - 0.5f, "the dirt is still shown once the robot is on its tile");
+            run.Frames(1);
+        }
+
+        run.Settle();
+        Assert.False(dirt.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("diagonal", false)]
+    [InlineData("exactly the least distance", false)]
+    [InlineData("just over the least distance", true)]
+    [InlineData("exactly the longest time", false)]
+    [InlineData("just under the longest time", true)]
+    public void A_swipe_counts_only_when_shorter_than_the_time_limit_and_longer_than_the_distance(string swipe, bool slides)
+    {
+        using var run = Start((1, 1));
+        var robot = run.Robot;
+        var from = GameRun.ScreenCentre;
+        switch (swipe)
+        {
+            case "diagonal":
+                run.Swipe(from, from + new Vector2(0f, 150f) + new Vector2(-150f, 0f));
+                break;
+            case "exactly the least distance":
+                run.Swipe(from, from + new Vector2(0f, robot.minSwipeDistance));
+                break;
+            case "just over the least distance":
+                run.Swipe(from, from + new Vector2(0f, robot.minSwipeDistance + 0.5f));
+                break;
+            default:
+                run.World.Input.TouchDown(0, from);
+                run.Frames(1);
+                var began = run.World.Clock.Time;
+                run.Frames(20);
+                // The clock of the frame that will see the finger lift.
+                var ends = (float)(run.World.Clock.TimeExact + GameRun.Dt);
+                var limit = ends - began;
+                robot.maxSwipeTime = swipe == "exactly the longest time" ? limit : MathF.BitIncrement(limit);
+                run.World.Input.TouchUp(0, from + new Vector2(0f, 200f));
+                run.Frames(1);
+                break;
+        }
+
+        run.Settle();
+        Assert.Equal(slides ? 98 : 99, run.Levels.remainingMoves);
+        Assert.Equal(slides ? new Vector3(1f, 1.1f, 6f) : new Vector3(1f, 1.1f, 1f), robot.transform.position);
+        Assert.Equal(slides ? PlayerDirection.Up : PlayerDirection.Null, robot.playerDirection);
+    }
+
+    [Theory]
+    [InlineData("the level is over")]
+    [InlineData("the game is not in play")]
+    public void No_swipe_is_read_when(string when)
+    {
+        using var run = Start((1, 1), moves: 2);
+        var expectedMoves = 2;
+        if (when == "the level is over")
+        {
+            run.Slide(PlayerDirection.Up);
+            run.Slide(PlayerDirection.Down);
+            Assert.Equal(GameState.GameOver, run.State);
+            // Back in play without moves: the level is still over.
+            run.Game.setGameplayState();
+            expectedMoves = 0;
+        }
+        else
+        {
+            PlayerController.Die();
+            Assert.Equal(GameState.GameOver, run.State);
+            Assert.False(run.Levels.isGameOver());
+        }
+
+        var before = run.Robot.transform.position;
+        run.Swipe(PlayerDirection.Right);
+        run.Frames(30);
+
+        Assert.Equal(before, run.Robot.transform.position);
+        Assert.True(run.Robot.isStop);
+        Assert.Equal(expectedMoves, run.Levels.remainingMoves);
+    }
+
+    [Fact]
+    public void A_finger_that_goes_down_while_the_robot_slides_is_not_seen()
+    {
+        using var run = Start((1, 1));
+        run.Swipe(PlayerDirection.Up);
+        Assert.False(run.Robot.isStop);
+
+        run.World.Input.TouchDown(0, GameRun.ScreenCentre);
+        run.Frames(2);
+        run.World.Input.TouchUp(0, GameRun.ScreenCentre + new Vector2(200f, 0f));
+        run.Frames(1);
+        run.Settle();
+        Assert.Equal(new Vector3(1f, 1.1f, 6f), run.Robot.transform.position);
+        Assert.Equal(98, run.Levels.remainingMoves);
+
+        // Down while sliding, lifted once standing: timed from the last start seen while standing, too long ago.
+        run.Swipe(PlayerDirection.Down);
+        run.World.Input.TouchDown(0, GameRun.ScreenCentre);
+        run.Settle();
+        run.World.Input.TouchUp(0, GameRun.ScreenCentre + new Vector2(200f, 0f));
+        run.Frames(30);
+        Assert.Equal(new Vector3(1f, 1.1f, 0f), run.Robot.transform.position);
+        Assert.Equal(97, run.Levels.remainingMoves);
+    }
+
+    [Fact]
+    public void Only_the_first_finger_is_read()
+    {
+        using var run = Start((1, 1));
+        run.World.Input.TouchDown(0, GameRun.ScreenCentre);
+        run.Frames(1);
+
+        run.Swipe(GameRun.ScreenCentre, GameRun.ScreenCentre + new Vector2(200f, 0f), finger: 1);
+        run.Frames(30);
+
+        Assert.Equal(new Vector3(1f, 1.1f, 1f), run.Robot.transform.position);
+        Assert.Equal(99, run.Levels.remainingMoves);
+    }
+
+    private GameRun Start((int X, int Z) start, int moves = 0)
+    {
+        var level = TestContent.Room(7, 7, start, moves, (0, 1), (3, 1));
+        level.dirtsList.Add(TestContent.PlacedDirt(1, 3));
+        _content.WriteLevel(1, level);
+        return new GameRun(_content).Begin();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Rendering;
+using Sweepwise.Engine.Storage;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
+using Sweepwise.Game.Scenes;
+using Sweepwise.Game.Services;
+using Sweepwise.Game.Tests.Services;
+using Sweepwise.Game.UI;
+
+namespace Sweepwise.Game.Tests.UI;
+
+/// <summary>
+/// The whole game scene, headless, on a small content root: one-row rooms, a robot, the nine sounds. Level
+/// files are written by the tests before <see cref="Start"/>; frames are 1/60 s on a 540 x 960 screen.
+/// </summary>
+internal sealed class GameFlowScene : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly SoundFiles _sounds = new(0.3f, SoundFiles.AllNames);
+    private World? _world;
+
+    public GameFlowScene()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "sweepwise-tests", Guid.NewGuid().ToString("N"));
+        Template("Prefabs/Tiles/DirtyTile_01", """
+            {
+              "name": "DirtyTile_01", "tag": "Tile",
+              "components": [
+                { "type": "BoxCollider", "size": [0.9, 2.5, 0.9], "isTrigger": true },
+                { "type": "Tile" }
+              ]
+            }
+            """);
+        Template("Prefabs/edge", """{ "name": "edge", "tag": "Edge", "components": [ { "type": "BoxCollider" } ] }""");
+        Template("Prefabs/Environment/environment_garden_01", """{ "name": "environment_garden_01" }""");
+        Template(GameScene.RobotTemplate, """
+            {
+              "name": "Robot", "tag": "Player",
+              "components": [
+                { "type": "BoxCollider", "size": [0.6, 0.6, 0.6] },
+                { "type": "Rigidbody", "isKinematic": true },
+                { "type": "RobotController", "speed": 12, "maxSwipeTime": 0.5, "minSwipeDistance": 40 }
+              ]
+            }
+            """);
+        Store = new MemoryPreferences();
+        PlayerPrefs.Store = Store;
+        Log.WriteToConsole = false;
+        Log.ClearRecentErrors();
+        (Screen.width, Screen.height) = (540, 960);
+        GameManager.isRestart = false;
+    }
+
+    public string Root { get; }
+
+    public MemoryPreferences Store { get; }
+
+    public World World => _world ?? throw new InvalidOperationException("The scene has not started.");
+
+    public UIManager Ui => UIManager.instance!;
+
+    public LevelsManager Levels => LevelsManager.instance!;
+
+    public GameManager Game => GameManager.Instance!;
+
+    public SoundManager Sound => SoundManager.Instance!;
+
+    public GameState State => Game.GameState;
+
+    public SceneObject? Robot => World.FindWithTag(Constants.PLAYER_TAG);
+
+    /// <summary>Game time of the last state change.</summary>
+    public double StateChangedAt { get; private set; }
+
+    /// <summary>The names of the UI elements on show.</summary>
+    public HashSet<string> Visible => World.Objects
+        .Where(o => o.activeInHierarchy && o.GetComponent<RectTransform>() is not null)
+        .Select(o => o.name)
+        .ToHashSet();
+
+    /// <summary>A one-row room of <paramref name="width"/> tiles with the robot starting on tile <paramref name="start"/>.</summary>
+    public void WriteRow(int number, int width, int start, int moves = 0, bool showCustomer = false, LevelsManager.Characters customer = LevelsManager.Characters.Debby)
+    {
+        var level = new LevelData
+        {
+            levelIndex = number,
+            levelWidth = width,
+            levelHeight = 1,
+            maxLevelMoves = moves,
+            playerPosition = new Vector3(start, 1.1f, 0f),
+            playerRotation = Quaternion.Identity,
+            cameraPosition = new Vector3((width - 1) * 0.5f, 9f, -5f),
+            cameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.0f),
+            cameraFieldOfView = 50f,
+            character = customer,
+            showCharacterOnStart = showCustomer,
+        };
+        File("Levels/Level" + number + ".json", LevelJson.Write(level));
+    }
+
+    /// <summary>Builds the game scene and runs the first frames: the board, the robot and its start tile.</summary>
+    public GameFlowScene Start()
+    {
+        GameManager.GameStateChanged += RecordChange;
+        _world = GameBootstrap.Start([Root, _sounds.Root], includeBuiltInContent: false);
+        _world.Clock.FixedDeltaTime = Dt;
+        Frames(3);
+        return this;
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(Dt);
+        }
+    }
+
+    /// <summary>Whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Seconds(double seconds)
+    {
+        var end = World.Clock.TimeExact + seconds - 1e-9;
+        while (World.Clock.TimeExact < end)
+        {
+            World.Step(Dt);
+        }
+    }
+
+    /// <summary>A quick swipe from the screen centre, then frames enough for any slide to end.</summary>
+    public void Swipe(float dx, float dy)
+    {
+        var from = new Vector2(270f, 480f);
+        World.Input.TouchDown(0, from);
+        World.Input.TouchUp(0, from + new Vector2(dx, dy));
+        Frames(40);
+    }
+
+    public void Tap(string name)
+    {
+        var element = World.Objects.Single(o => o.name == name && o.GetComponent<RectTransform>() is not null);
+        Assert.True(element.activeInHierarchy, $"'{name}' is not on show.");
+        var centre = element.GetComponent<RectTransform>()!.ScreenRect.Center;
+        World.Input.TouchDown(0, centre);
+        World.Input.TouchUp(0, centre);
+        Frames(3);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> have passed since the last state change.</summary>
+    public void SecondsAfterChange(double seconds) => Seconds(StateChangedAt + seconds - World.Clock.TimeExact);
+
+    public void Dispose()
+    {
+        GameManager.GameStateChanged -= RecordChange;
+        if (_world is not null)
+        {
+            foreach (var obj in _world.Objects.Where(o => o.transform.parent is null).ToArray())
+            {
+                _world.DestroyImmediate(obj);
+            }
+
+            if (World.Current == _world)
+            {
+                World.Current = null;
+            }
+        }
+
+        _sounds.Dispose();
+        Directory.Delete(Root, recursive: true);
+    }
+
+    private void RecordChange(GameState newState, GameState oldState) => StateChangedAt = _world?.Clock.TimeExact ?? 0;
+
+    private void Template(string path, string json) => File(path + ".json", json);
+
+    private void File(string relative, string text)
+    {
+        var full = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        System.IO.File.WriteAllText(full, text);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Text.RegularExpressions;
+using Sweepwise.Game.Levels;
+using static Sweepwise.Levels.Tests.Rooms;
+
+namespace Sweepwise.Levels.Tests;
+
+public sealed partial class LevelToolTests : IDisposable
+{
+    private readonly string _content = Directory.CreateTempSubdirectory("sweepwise-levels-").FullName;
+
+    public LevelToolTests()
+    {
+        WriteText("Prefabs/Environment/environment_garden_01", "{\"name\":\"garden\"}");
+        WriteText("Prefabs/Tiles/DirtyTile_01", "{\"name\":\"DirtyTile_01\",\"tag\":\"Tile\",\"components\":[{\"type\":\"BoxCollider\",\"isTrigger\":true}]}");
+        WriteText("Prefabs/Collectibles/Coin", "{\"name\":\"Coin\",\"tag\":\"Gold\"}");
+        WriteText("Prefabs/Obstacles/House/1x1_box", Template("1x1_box", "[1, 1, 1]"));
+        // A trigger first, a root scale of 3 the record replaces, and the solid box last.
+        WriteText(
+            "Prefabs/Obstacles/House/2x1_sofa",
+            "{\"name\":\"2x1_sofa\",\"tag\":\"Obstacle\",\"scale\":[3,3,3],\"components\":[" +
+            "{\"type\":\"BoxCollider\",\"center\":[0,0,0],\"size\":[9,9,9],\"isTrigger\":true}," +
+            "{\"type\":\"MeshRenderer\",\"mesh\":\"Cube\"}," +
+            "{\"type\":\"BoxCollider\",\"center\":[0,0,0],\"size\":[2,1,1]}]}");
+        WriteText("Prefabs/Obstacles/House/ghost", "{\"name\":\"ghost\",\"active\":false,\"components\":[{\"type\":\"BoxCollider\"}]}");
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    [Fact]
+    public void Check_prints_a_row_per_level_until_the_first_missing_file()
+    {
+        // Level 1: a 4x3 room with a sofa turned to stand along z on (1,1)-(1,2): six moves.
+        var one = Level(4, 3, 0, 0, moves: 7);
+        one.obstaclesList.Add(Obstacle("2x1_sofa", 1, 1.5f, 90));
+        one.obstaclesList.Add(Obstacle("Coin", 3, 2));
+        WriteLevel(1, one);
+        WriteText("Levels/Level2", "{\"levelIndex\":2,\"levelWidth\":3,");
+        var three = Level(3, 3, 0, 0);
+        three.obstaclesList.Add(Obstacle("piano", 1, 1));
+        WriteLevel(3, three);
+        var four = Level(3, 3, 0, 0, moves: 2);
+        four.levelIndex = 4;
+        four.obstaclesList.Add(Obstacle("1x1_box", 1, 1));
+        WriteLevel(4, four);
+        var five = Level(3, 3, 0, 0);
+        five.levelIndex = 5;
+        five.obstaclesList.Add(Obstacle("../../../escape", 1, 1));
+        WriteLevel(5, five);
+        WriteLevel(7, one);
+
+        var (code, output, _) = Run("check", "--content", _content);
+
+        Assert.Equal(1, code);
+        var rows = output.TrimEnd().Split('\n').Select(line => Columns().Split(line.TrimEnd(), 9)).ToList();
+        Assert.Equal(["level", "size", "obstacles", "coins", "dirt", "optimum", "budget", "slack", "verdict"], rows[0]);
+        Assert.Equal(["1", "4x3", "1", "1", "0", "6", "7", "1", "ok"], rows[1]);
+        Assert.Equal(["2", "-", "-", "-", "-", "-", "-", "-"], rows[2][..8]);
+        Assert.StartsWith("unreadable: Level file: ", rows[2][8]);
+        Assert.Contains("not valid JSON", rows[2][8]);
+        Assert.Equal(["3", "3x3", "1", "0", "0", "-", "99", "-", "missing template: Prefabs/Obstacles/House/piano (levelIndex is 1: loading it makes that the level number)"], rows[3]);
+        Assert.Equal(["4", "3x3", "1", "0", "0", "4", "2", "-2", "over budget"], rows[4]);
+        Assert.Equal("missing template: Prefabs/Obstacles/House/../../../escape", rows[5][8]);
+        Assert.Equal(6, rows.Count);
+    }
+
+    [Fact]
+    public void Check_passes_when_every_level_is_ok_and_fails_when_there_are_none()
+    {
+        var (code, _, errors) = Run("check", "--content", _content);
+        Assert.Equal(1, code);
+        Assert.Contains("no level files", errors);
+
+        var level = Level(3, 1, 0, 0);
+        level.obstaclesList.Add(Obstacle("ghost", 1, 0));
+        WriteLevel(1, level);
+
+        (code, var output, _) = Run("check", "--content", _content);
+        Assert.Equal(0, code);
+        Assert.Contains("1      3x1   1          0      0     1        99      98     ok", output);
+    }
+
+    [Fact]
+    public void Solve_prints_the_swipes_and_their_count()
+    {
+        var level = Level(3, 3, 0, 0, moves: 4);
+        level.obstaclesList.Add(Obstacle("1x1_box", 1, 1));
+        WriteLevel(1, level);
+
+        var (code, output, _) = Run("solve", "1", "--content", _content);
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches("^(right up left down|up right down left)$", lines[0]);
+        Assert.Equal("moves: 4", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("{\"levelWidth\":99}", "level 1: unreadable: Level file: levelWidth: grid size 99 is outside 0 to 64")]
+    [InlineData("{\"levelWidth\":3,\"levelHeight\":3}", "level 1: unreachable: (1, 1)")]
+    public void Solve_fails_with_the_reason_for_a_level_it_cannot_solve(string text, string reason)
+    {
+        WriteText("Levels/Level1", text);
+
+        var (code, output, errors) = Run("solve", "1", "--content", _content);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal(reason, errors.Trim());
+    }
+
+    [Fact]
+    public void Roots_given_first_override_the_later_ones()
+    {
+        string overrides = Directory.CreateTempSubdirectory("sweepwise-override-").FullName;
+        try
+        {
+            // The level lies in the later root; the first makes the box three tiles wide, which
+            // shuts off the corridor's far end.
+            var level = Level(5, 1, 0, 0);
+            level.obstaclesList.Add(Obstacle("1x1_box", 2, 0));
+            WriteLevel(1, level);
+            WriteText("Prefabs/Obstacles/House/1x1_box", Template("1x1_box", "[3, 1, 1]"), overrides);
+
+            var (code, output, errors) = Run("solve", "1", "--content", overrides, "--content", _content);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.Equal("level 1: unreachable: (4, 0)", errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(overrides, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_limit_option_caps_the_search_and_fails_the_row()
+    {
+        // Twelve moves at the best; three states are far too few.
+        var level = Level(5, 5, 0, 0);
+        level.obstaclesList.AddRange([Obstacle("1x1_box", 0, 3), Obstacle("1x1_box", 1, 1), Obstacle("1x1_box", 4, 2)]);
+        WriteLevel(1, level);
+
+        var (code, output, _) = Run("check", "--limit", "3", "--content", _content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("search limit: 3 states, optimum above 1 moves", output);
+    }
+
+    [Theory]
+    [InlineData("check", "--content")]
+    [InlineData("check", "--limit", "0")]
+    [InlineData("solve", "zero")]
+    [InlineData("frobnicate")]
+    public void Bad_arguments_print_the_usage(params string[] args)
+    {
+        var (code, _, errors) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("usage:", errors);
+    }
+
+    [Fact]
+    public void A_broken_template_makes_its_level_unreadable()
+    {
+        WriteText("Prefabs/Obstacles/House/1x1_box", "{\"name\":\"1x1_box\",\"components\":[{\"type\":\"BoxCollider\",\"size\":[1,1]}]}");
+        var level = Level(3, 1, 0, 0);
+        level.obstaclesList.Add(Obstacle("1x1_box", 2, 0));
+        WriteLevel(1, level);
+
+        var (_, output, _) = Run("check", "--content", _content);
+
+        Assert.Contains("unreadable: template Prefabs/Obstacles/House/1x1_box: components[0].size: expected [x, y, z]", output);
+    }
+
+    private static string Template(string name, string size) =>
+        $"{{\"name\":\"{name}\",\"tag\":\"Obstacle\",\"components\":[{{\"type\":\"BoxCollider\",\"center\":[0,0,0],\"size\":{size},\"isTrigger\":false}}]}}";
+
+    private void WriteLevel(int number, LevelData level, string? root = null) =>
+        WriteText("Levels/Level" + number, LevelJson.Write(level), root);
+
+    private void WriteText(string resourcePath, string text, string? root = null)
+    {
+        string file = Path.Combine(root ?? _content, resourcePath + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var errors = new StringWriter { NewLine = "\n" };
+        int code = LevelTool.Run(args, output, errors, builtInRoot: null);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [GeneratedRegex(" {2,}")]
+    private static partial Regex Columns();
+}

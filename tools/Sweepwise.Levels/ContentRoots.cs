@@ -1,0 +1,74 @@
+namespace Sweepwise.Levels;
+
+/// <summary>
+/// The content roots searched for resources, first match wins, read by path without extension
+/// as the game does.
+/// </summary>
+public sealed class ContentRoots
+{
+    private readonly string[] _roots;
+
+    public ContentRoots(IEnumerable<string> roots)
+    {
+        _roots = [.. roots.Select(Path.GetFullPath)];
+    }
+
+    public IReadOnlyList<string> Roots => _roots;
+
+    /// <summary>
+    /// The file of a resource ("Levels/Level3" is Levels/Level3.json) in the first root holding it;
+    /// null when no root has it or the path would leave its root (absolute, drive letter, "..").
+    /// </summary>
+    public string? Find(string resourcePath)
+    {
+        if (!IsSafe(resourcePath))
+        {
+            return null;
+        }
+
+        foreach (string root in _roots)
+        {
+            string file = Path.GetFullPath(Path.Combine(root, resourcePath + ".json"));
+            if (file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file))
+            {
+                return file;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The game's own Resources folder: copied next to the executable by the build, else found by
+    /// walking up to the repository's src/Sweepwise.Game/Resources.
+    /// </summary>
+    public static string? FindBuiltIn()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "Resources");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
+
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Sweepwise.Game", "Resources");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsSafe(string resourcePath)
+    {
+        if (resourcePath.Length == 0 || Path.IsPathRooted(resourcePath) || resourcePath.Contains(':') || resourcePath.Contains('\\'))
+        {
+            return false;
+        }
+
+        return !resourcePath.Split('/').Any(segment => segment is ".." or "." or "");
+    }
+}
