@@ -7,30 +7,38 @@ using Sweepwise.Desktop.Rendering;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
+using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Scenes;
 using Material = Raylib_cs.Material;
 
 // Frame cost of the game's renderer against a bare raylib loop drawing as many lit boxes.
-// Usage: Sweepwise.Bench.Render [--frames N] [--warmup N] [--rounds N]   (under xvfb-run without a display)
+// Usage: Sweepwise.Bench.Render [--frames N] [--warmup N] [--rounds N] [--level N]   (under xvfb-run without a display)
+// Without --level the room is the bench's own 9 x 12 fixture; with it, the game scene playing that level.
 // The three loops take turns for several rounds and the median round of each is reported, so that load
 // from elsewhere on the machine shifts them alike.
 var frames = Option(args, "--frames", 600);
 var warmup = Option(args, "--warmup", 60);
 var rounds = Option(args, "--rounds", 5);
+var level = Option(args, "--level", 0);
 
 var results = new Dictionary<string, List<Measurement>>();
 using (var window = new GameWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Sweepwise render bench"))
 {
     window.TargetFps = 0;
-    var world = BenchRoom.Build();
+    var world = level > 0 ? PlayingLevel(level, window) : BenchRoom.Build();
     world.Clock.FixedDeltaTime = 1f / 60f;
     window.Draw(world);
     var stats = window.LastFrame;
-    Console.WriteLine($"Game renderer: {stats.MeshDraws} mesh draws, {stats.Shadows} shadows, {stats.UiElements} UI elements per frame; lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
+    Console.WriteLine(level > 0 ? $"Level {level} of the game scene" : "Bench room: 9 x 12 tiles, 12 six-part tables, walls, robot, HUD");
+    Console.WriteLine($"Game renderer: {stats.MeshDraws} mesh draws, {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
     Console.WriteLine($"{frames} frames per round after {warmup} warm-up frames, {rounds} rounds, window {window.Width}x{window.Height}");
 
     // The bare loop runs in the same window and GL context: reopening one can race the X server's reset
     // after its last client leaves.
-    using var bare = new BareRaylib(BoxesOf(world));
+    var boxes = BoxesOf(world);
+    Console.WriteLine($"Bare loop: {boxes.Count} boxes, one per mesh renderer of the world, none culled");
+    using var bare = new BareRaylib(boxes);
     for (var round = 0; round < rounds; round++)
     {
         Add(results, Measurement.Run("game renderer, Draw(world)", frames, warmup, () => window.Draw(world)));
@@ -41,17 +49,37 @@ using (var window = new GameWindow(GameWindow.DefaultWidth, GameWindow.DefaultHe
     }
 
     Console.WriteLine();
-    Console.WriteLine($"{"median round",-30} {"fps",9} {"CPU ms/frame",13} {"wall ms/frame",14} {"alloc B/frame",14}");
+    Console.WriteLine($"{"median round",-30} {"fps",9} {"CPU ms/frame",13} {"thread ms/frame",16} {"wall ms/frame",14} {"alloc B/frame",14}");
     foreach (var (name, list) in results)
     {
         var m = Median(list);
-        Console.WriteLine($"{name,-30} {m.Fps,9:F1} {m.CpuMsPerFrame,13:F3} {m.WallMsPerFrame,14:F3} {m.AllocatedBytesPerFrame,14:F1}");
+        Console.WriteLine($"{name,-30} {m.Fps,9:F1} {m.CpuMsPerFrame,13:F3} {m.ThreadMsPerFrame,16:F3} {m.WallMsPerFrame,14:F3} {m.AllocatedBytesPerFrame,14:F1}");
     }
 
     var game = Median(results["game renderer, Draw(world)"]);
     var floor = Median(results["bare raylib, same boxes"]);
     Console.WriteLine();
-    Console.WriteLine($"{stats.MeshDraws} boxes; game / bare: CPU per frame x{game.CpuMsPerFrame / floor.CpuMsPerFrame:F2}, wall per frame x{game.WallMsPerFrame / floor.WallMsPerFrame:F2}, fps x{game.Fps / floor.Fps:F2}");
+    Console.WriteLine("CPU: the whole process, including the driver's threads (all rendering under Xvfb is software);");
+    Console.WriteLine("thread: the drawing thread alone (the renderer's own work and the GL calls it makes).");
+    Console.WriteLine($"game / bare: CPU per frame x{game.CpuMsPerFrame / floor.CpuMsPerFrame:F2}, thread per frame x{game.ThreadMsPerFrame / floor.ThreadMsPerFrame:F2}, wall per frame x{game.WallMsPerFrame / floor.WallMsPerFrame:F2}, fps x{game.Fps / floor.Fps:F2}");
+}
+
+// The game scene on a fresh in-memory store: a first launch, so the level starts at once; two seconds of play let
+// the board, the robot and the HUD settle.
+static World PlayingLevel(int number, GameWindow window)
+{
+    PlayerPrefs.Store = new MemoryPreferences();
+    PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, number);
+    var world = GameBootstrap.Start([]);
+    world.Clock.FixedDeltaTime = 1f / 60f;
+    world.Render = window.Draw;
+    for (var i = 0; i < 120; i++)
+    {
+        world.Step(1f / 60f);
+    }
+
+    world.Render = null;
+    return world;
 }
 
 static void Add(Dictionary<string, List<Measurement>> results, Measurement m)
@@ -92,7 +120,7 @@ static List<(Matrix4x4 Model, Color32 Color)> BoxesOf(World world)
     return boxes;
 }
 
-internal readonly record struct Measurement(string Name, double Fps, double CpuMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame)
+internal readonly record struct Measurement(string Name, double Fps, double CpuMsPerFrame, double ThreadMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame)
 {
     public static Measurement Run(string name, int frames, int warmup, Action frame)
     {
@@ -106,6 +134,7 @@ internal readonly record struct Measurement(string Name, double Fps, double CpuM
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
+        var threadBefore = ThreadCpu.Milliseconds();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -115,10 +144,35 @@ internal readonly record struct Measurement(string Name, double Fps, double CpuM
 
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var thread = ThreadCpu.Milliseconds() - threadBefore;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuBefore;
-        return new Measurement(name, frames / clock.Elapsed.TotalSeconds, cpu.TotalMilliseconds / frames, clock.Elapsed.TotalMilliseconds / frames, (double)allocated / frames);
+        return new Measurement(name, frames / clock.Elapsed.TotalSeconds, cpu.TotalMilliseconds / frames, thread / frames, clock.Elapsed.TotalMilliseconds / frames, (double)allocated / frames);
     }
+}
+
+/// <summary>CPU time of the calling thread, read from Linux's /proc (NaN elsewhere).</summary>
+internal static partial class ThreadCpu
+{
+    private const int ClockTicksPerSecond = 2;
+
+    private static readonly double TickMilliseconds = OperatingSystem.IsLinux() ? 1000.0 / SystemConfiguration(ClockTicksPerSecond) : double.NaN;
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return double.NaN;
+        }
+
+        // Fields after the parenthesised command name; user and system time are the 14th and 15th of the line.
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * TickMilliseconds;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "sysconf")]
+    private static partial long SystemConfiguration(int name);
 }
 
 /// <summary>

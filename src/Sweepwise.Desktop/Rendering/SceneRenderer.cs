@@ -60,14 +60,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
         var far = MathF.Max(camera.farClipPlane, near + 1f);
 
-        Begin3D(ViewTransform.View(eye, eyeRotation), ViewTransform.Projection(camera.fieldOfView, aspect, near, far));
+        var view = ViewTransform.View(eye, eyeRotation);
+        var projection = ViewTransform.Projection(camera.fieldOfView, aspect, near, far);
+        var frustum = new Frustum(view * projection);
+        Begin3D(view, projection);
         _shader.SetScene(light, eye);
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
         foreach (var group in _opaque)
         {
-            DrawMeshes(group, ref stats);
+            DrawMeshes(group, frustum, ref stats);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -77,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        DrawMeshes(_translucent, ref stats);
+        DrawMeshes(_translucent, frustum, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -177,35 +180,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
     }
 
-    private void DrawMeshes(List<MeshRenderer> renderers, ref FrameStats stats)
+    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, ref FrameStats stats)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var surface = renderer.material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
-            _shader.SetSurface(surface.gloss, surface.emission);
-            var t = renderer.transform;
-            var position = t.position;
-            var rotation = t.rotation;
-            var scale = t.lossyScale;
-
             var model = renderer.model.Length > 0 ? _meshes.FindModel(renderer.model) : null;
+            Mesh mesh = default;
+            Matrix4x4 fit;
             if (model is not null)
             {
-                var matrix = ViewTransform.ToRaylib(ViewTransform.Model(model.Fit, renderer.offset, renderer.size, position, rotation, scale));
-                for (var m = 0; m < model.Model.MeshCount; m++)
-                {
-                    Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
-                    stats.MeshDraws++;
-                }
-
+                fit = model.Fit;
+            }
+            else if (!_meshes.TryGetPrimitive(renderer.mesh, out mesh, out fit))
+            {
                 continue;
             }
 
-            if (_meshes.TryGetPrimitive(renderer.mesh, out var mesh, out var fit))
+            var t = renderer.transform;
+            var world = ViewTransform.Model(fit, renderer.offset, renderer.size, t.position, t.rotation, t.lossyScale);
+            if (!frustum.MayContainUnitBox(world))
             {
-                Raylib.DrawMesh(mesh, _material, ViewTransform.ToRaylib(ViewTransform.Model(fit, renderer.offset, renderer.size, position, rotation, scale)));
+                stats.Culled++;
+                continue;
+            }
+
+            var surface = renderer.material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
+            _shader.SetSurface(surface.gloss, surface.emission);
+            var matrix = ViewTransform.ToRaylib(world);
+            if (model is null)
+            {
+                Raylib.DrawMesh(mesh, _material, matrix);
+                stats.MeshDraws++;
+                continue;
+            }
+
+            for (var m = 0; m < model.Model.MeshCount; m++)
+            {
+                Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
                 stats.MeshDraws++;
             }
         }
@@ -321,5 +334,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 }
 
-/// <summary>What the last frame drew: mesh draw calls, contact shadows, particles and UI elements.</summary>
-public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements);
+/// <summary>
+/// What the last frame drew: mesh draw calls, contact shadows, particles and UI elements, and the mesh parts
+/// left out because they were outside the view.
+/// </summary>
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled);
