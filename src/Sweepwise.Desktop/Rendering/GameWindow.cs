@@ -43,10 +43,19 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
 
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetTargetFPS(_targetFps);
-        _scene = new SceneRenderer(assetFolder);
-        _ui = new UiRenderer(assetFolder);
+        try
+        {
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetTargetFPS(_targetFps);
+            _scene = new SceneRenderer(assetFolder);
+            _ui = new UiRenderer(assetFolder);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
         SyncScreen(null);
     }
 

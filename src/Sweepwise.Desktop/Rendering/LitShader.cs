@@ -16,6 +16,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _gloss;
     private readonly int _emission;
+    private float _lastGloss = float.NaN;
+    private float _lastEmission = float.NaN;
 
     public LitShader(string shaderFolder)
     {
@@ -65,8 +67,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, light.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        _lastGloss = float.NaN;
+        _lastEmission = float.NaN;
     }
 
+    /// <summary>Sets the part's gloss and emission; unchanged values are not sent again, most parts share them.</summary>
     public void SetSurface(float gloss, float emission)
     {
         if (!IsLit)
@@ -74,8 +79,17 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        if (gloss != _lastGloss)
+        {
+            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
+            _lastGloss = gloss;
+        }
+
+        if (emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+            _lastEmission = emission;
+        }
     }
 
     public void Dispose()

@@ -28,13 +28,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes = new Mesh[count];
         _fits = new Matrix4x4[count];
         Add(PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-        Add(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 10, 16));
-        Add(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 18));
-        Add(PrimitiveMesh.Cone, Raylib.GenMeshCone(0.5f, 1f, 18));
-        Add(PrimitiveMesh.Capsule, BuildCapsule(slices: 18, capRings: 6));
+        Add(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 8, 12));
+        Add(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 14));
+        Add(PrimitiveMesh.Cone, Raylib.GenMeshCone(0.5f, 1f, 14));
+        Add(PrimitiveMesh.Capsule, BuildCapsule(slices: 14, capRings: 4));
         Add(PrimitiveMesh.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
         // raylib's torus lies in the xy plane; stand its axis up along y like the other round primitives.
-        Add(PrimitiveMesh.Torus, Raylib.GenMeshTorus(0.4f, 1f, 24, 10), Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        Add(PrimitiveMesh.Torus, Raylib.GenMeshTorus(0.4f, 1f, 16, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f));
     }
 
     public bool TryGetPrimitive(PrimitiveMesh primitive, out Mesh mesh, out Matrix4x4 fit)

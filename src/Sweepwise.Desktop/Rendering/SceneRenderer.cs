@@ -9,8 +9,8 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
-/// then the soft contact shadows and the particles. The lists are kept between frames so drawing allocates
-/// nothing.
+/// then the soft contact shadows and the particles. Opaque parts are drawn grouped by mesh, since switching
+/// meshes between draws is what costs most. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly SpriteTextures _sprites;
-    private readonly List<MeshRenderer> _opaque = [];
+    // Opaque renderers by mesh; slot 0 (no primitive) holds those drawn from a model file.
+    private readonly List<MeshRenderer>[] _opaque;
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
@@ -39,6 +40,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
+        for (var i = 0; i < _opaque.Length; i++)
+        {
+            _opaque[i] = [];
+        }
     }
 
     public bool IsLit => _shader.IsLit;
@@ -54,12 +60,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
         var far = MathF.Max(camera.farClipPlane, near + 1f);
 
-        Begin3D(ViewTransform.View(eye, eyeRotation), ViewTransform.Projection(camera.fieldOfView, aspect, near, far));
+        var view = ViewTransform.View(eye, eyeRotation);
+        var projection = ViewTransform.Projection(camera.fieldOfView, aspect, near, far);
+        var frustum = new Frustum(view * projection);
+        Begin3D(view, projection);
         _shader.SetScene(light, eye);
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(_opaque, ref stats);
+        foreach (var group in _opaque)
+        {
+            DrawMeshes(group, frustum, ref stats);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -68,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        DrawMeshes(_translucent, ref stats);
+        DrawMeshes(_translucent, frustum, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -108,7 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
     private SceneLight Gather(World world)
     {
-        _opaque.Clear();
+        foreach (var group in _opaque)
+        {
+            group.Clear();
+        }
+
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
@@ -129,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 switch (components[c])
                 {
                     case MeshRenderer { enabled: true, IsDestroyed: false } renderer:
-                        (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+                        (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
                         break;
                     case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect:
                         _particles.Add(effect);
@@ -150,6 +166,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return light;
     }
 
+    private int GroupOf(MeshRenderer renderer) =>
+        renderer.model.Length > 0 || (uint)renderer.mesh >= (uint)_opaque.Length ? (int)PrimitiveMesh.None : (int)renderer.mesh;
+
     private static SceneLight FromComponent(Light light)
     {
         var direction = light.transform.forward;
@@ -161,35 +180,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
     }
 
-    private void DrawMeshes(List<MeshRenderer> renderers, ref FrameStats stats)
+    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, ref FrameStats stats)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var surface = renderer.material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
-            _shader.SetSurface(surface.gloss, surface.emission);
-            var t = renderer.transform;
-            var position = t.position;
-            var rotation = t.rotation;
-            var scale = t.lossyScale;
-
             var model = renderer.model.Length > 0 ? _meshes.FindModel(renderer.model) : null;
+            Mesh mesh = default;
+            Matrix4x4 fit;
             if (model is not null)
             {
-                var matrix = ViewTransform.ToRaylib(ViewTransform.Model(model.Fit, renderer.offset, renderer.size, position, rotation, scale));
-                for (var m = 0; m < model.Model.MeshCount; m++)
-                {
-                    Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
-                    stats.MeshDraws++;
-                }
-
+                fit = model.Fit;
+            }
+            else if (!_meshes.TryGetPrimitive(renderer.mesh, out mesh, out fit))
+            {
                 continue;
             }
 
-            if (_meshes.TryGetPrimitive(renderer.mesh, out var mesh, out var fit))
+            var t = renderer.transform;
+            var world = ViewTransform.Model(fit, renderer.offset, renderer.size, t.position, t.rotation, t.lossyScale);
+            if (!frustum.MayContainUnitBox(world))
             {
-                Raylib.DrawMesh(mesh, _material, ViewTransform.ToRaylib(ViewTransform.Model(fit, renderer.offset, renderer.size, position, rotation, scale)));
+                stats.Culled++;
+                continue;
+            }
+
+            var surface = renderer.material;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
+            _shader.SetSurface(surface.gloss, surface.emission);
+            var matrix = ViewTransform.ToRaylib(world);
+            if (model is null)
+            {
+                Raylib.DrawMesh(mesh, _material, matrix);
+                stats.MeshDraws++;
+                continue;
+            }
+
+            for (var m = 0; m < model.Model.MeshCount; m++)
+            {
+                Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
                 stats.MeshDraws++;
             }
         }
@@ -305,5 +334,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 }
 
-/// <summary>What the last frame drew: mesh draw calls, contact shadows, particles and UI elements.</summary>
-public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements);
+/// <summary>
+/// What the last frame drew: mesh draw calls, contact shadows, particles and UI elements, and the mesh parts
+/// left out because they were outside the view.
+/// </summary>
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled);

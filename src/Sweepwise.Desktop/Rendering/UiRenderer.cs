@@ -284,11 +284,15 @@ internal sealed class UiRenderer : IDisposable
         if (!cache.Matches(content, font, pixelSize, width, label.wrap))
         {
             cache.Set(content, font, pixelSize, width, label.wrap);
-            TextLayout.Wrap(content, width, label.wrap, cp => font.Advance(cp) * pixelSize, spacing, cache.Lines);
+            Relayout(cache.Lines, content, font, pixelSize, width, label.wrap, spacing);
         }
 
         return cache.Lines;
     }
+
+    // Kept apart from Layout so the measuring closure is only allocated when a label actually changes.
+    private static void Relayout(List<TextLine> lines, string content, UiFont font, float pixelSize, float width, bool wrap, float spacing) =>
+        TextLayout.Wrap(content, width, wrap, cp => font.Advance(cp) * pixelSize, spacing, lines);
 
     private Texture2D? FindSprite(string name)
     {

@@ -52,3 +52,47 @@ internal static class ViewTransform
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 }
+
+/// <summary>The six clip planes of a view-projection, for skipping parts that cannot be on screen.</summary>
+internal readonly struct Frustum
+{
+    private readonly Vector4 _left;
+    private readonly Vector4 _right;
+    private readonly Vector4 _bottom;
+    private readonly Vector4 _top;
+    private readonly Vector4 _near;
+    private readonly Vector4 _far;
+
+    public Frustum(in Matrix4x4 viewProjection)
+    {
+        // Row-vector convention: a clip coordinate is the point dotted with a column of the matrix.
+        var m = viewProjection;
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _left = Normalize(w + x);
+        _right = Normalize(w - x);
+        _bottom = Normalize(w + y);
+        _top = Normalize(w - y);
+        _near = Normalize(w + z);
+        _far = Normalize(w - z);
+    }
+
+    /// <summary>
+    /// False only when the unit box carried by the model matrix lies wholly outside one plane; a sphere around
+    /// the box is tested, so a part near an edge is drawn rather than lost.
+    /// </summary>
+    public bool MayContainUnitBox(in Matrix4x4 model)
+    {
+        var centre = new Vector4(model.M41, model.M42, model.M43, 1f);
+        var radius = 0.5f * (new Vector3(model.M11, model.M12, model.M13).Length() +
+                             new Vector3(model.M21, model.M22, model.M23).Length() +
+                             new Vector3(model.M31, model.M32, model.M33).Length());
+        return Vector4.Dot(_left, centre) >= -radius && Vector4.Dot(_right, centre) >= -radius &&
+               Vector4.Dot(_bottom, centre) >= -radius && Vector4.Dot(_top, centre) >= -radius &&
+               Vector4.Dot(_near, centre) >= -radius && Vector4.Dot(_far, centre) >= -radius;
+    }
+
+    private static Vector4 Normalize(Vector4 plane) => plane / new Vector3(plane.X, plane.Y, plane.Z).Length();
+}

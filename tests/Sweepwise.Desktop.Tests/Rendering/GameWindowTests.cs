@@ -95,6 +95,24 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void A_held_button_is_drawn_smaller_and_darker()
+    {
+        using var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var released = OrangeBadge(Shot(window, "button-released"));
+
+        var badge = world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.RectTransform>()!.ScreenRect;
+        world.Input.TouchDown(0, badge.Center);
+        Run(window, world, 2);
+        Assert.True(world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.Button>()!.IsPressed);
+        var held = OrangeBadge(Shot(window, "button-held"));
+
+        Assert.InRange(held.Box.Width, released.Box.Width * 0.88, released.Box.Width * 0.97);
+        Assert.True(held.Red < released.Red * 0.9, $"red {held.Red:F0} held, {released.Red:F0} released");
+    }
+
+    [DisplayFact]
     public void Particles_are_reproducible_from_the_effect_state()
     {
         using var window = Open();
@@ -122,7 +140,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Missing_shaders_and_fonts_are_logged_and_the_frame_still_draws()
+    public void Missing_shaders_fonts_and_models_are_logged_and_the_frame_still_draws()
     {
         var emptyAssets = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;
         Log.ClearRecentErrors();
@@ -133,7 +151,13 @@ public sealed class GameWindowTests
         Assert.Contains(Log.RecentErrors, e => e.Contains("font", StringComparison.OrdinalIgnoreCase));
 
         var world = BoardFixture.Build();
+        Run(window, world, 1);
+        var drawsWithPrimitives = window.LastFrame.MeshDraws;
+        world.FindWithTag("Obstacle")!.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.model = "no_such_cabinet";
         Run(window, world, 2);
+        Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_cabinet", StringComparison.Ordinal));
+        Assert.Equal(drawsWithPrimitives, window.LastFrame.MeshDraws);
+
         var image = Shot(window, "no-assets");
         Assert.True(DistinctColours(image) > 20);
         Assert.True(Fraction(image, 0.3f, 0.35f, 0.7f, 0.65f, IsFloorBlue) > 0.5);
@@ -176,6 +200,31 @@ public sealed class GameWindowTests
         Assert.InRange(seen.MaxY, expected.MaxY - tolerance, expected.MaxY + 16);
         Assert.True(seen.MinX > image.Width / 2, "the right-hand marker tile appears on the right half");
         return seen;
+    }
+
+    /// <summary>The moves badge's orange disc in the top-right corner: its box and mean red.</summary>
+    private static (Box Box, double Red) OrangeBadge(PngImage image)
+    {
+        static bool IsOrange(byte r, byte g, byte b) => r > 150 && g > 50 && g < 140 && b < 60;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        double red = 0;
+        var count = 0;
+        for (var y = 0; y < image.Height / 3; y++)
+        {
+            for (var x = image.Width / 2; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (IsOrange(r, g, b))
+                {
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                    red += r;
+                    count++;
+                }
+            }
+        }
+
+        Assert.True(count > 100, "the moves badge is drawn");
+        return (new Box(minX, minY, maxX, maxY), red / count);
     }
 
     private static double Brightness(PngImage image, System.Numerics.Vector3 screen)

@@ -64,6 +64,22 @@ public sealed class ViewTransformTests
         Assert.True(signedArea < 0f, "the face the camera sees comes out clockwise on screen");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    [InlineData(0f, 0f, -3f, 1f, false)]
+    [InlineData(30f, 0f, 10f, 1f, false)]
+    [InlineData(0f, -25f, 10f, 1f, false)]
+    [InlineData(0f, 0f, 150f, 1f, false)]
+    [InlineData(0f, 0f, 0.05f, 1f, true)]
+    [InlineData(8.5f, 0f, 10f, 4f, true)]
+    public void Parts_are_culled_only_when_wholly_outside_the_view(float x, float y, float z, float size, bool drawn)
+    {
+        // A camera at the origin looking along +z with a 60 degree vertical view, 9:16, clipping at 0.1 and 100.
+        var frustum = new Frustum(ViewTransform.View(Vector3.Zero, Quaternion.Identity) * ViewTransform.Projection(60f, 9f / 16f, 0.1f, 100f));
+        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(drawn, frustum.MayContainUnitBox(model));
+    }
+
     [Fact]
     public void Model_matrix_places_the_part_inside_its_object_like_the_transform_does()
     {

@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Sweepwise.Bench.Render;
+using Sweepwise.Desktop.Rendering;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
+using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Scenes;
+using Material = Raylib_cs.Material;
+
+// Frame cost of the game's renderer against a bare raylib loop drawing as many lit boxes.
+// Usage: Sweepwise.Bench.Render [--frames N] [--warmup N] [--rounds N] [--level N]   (under xvfb-run without a display)
+// Without --level the room is the bench's own 9 x 12 fixture; with it, the game scene playing that level.
+// The three loops take turns for several rounds and the median round of each is reported, so that load
+// from elsewhere on the machine shifts them alike.
+var frames = Option(args, "--frames", 600);
+var warmup = Option(args, "--warmup", 60);
+var rounds = Option(args, "--rounds", 5);
+var level = Option(args, "--level", 0);
+
+var results = new Dictionary<string, List<Measurement>>();
+using (var window = new GameWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Sweepwise render bench"))
+{
+    window.TargetFps = 0;
+    var world = level > 0 ? PlayingLevel(level, window) : BenchRoom.Build();
+    world.Clock.FixedDeltaTime = 1f / 60f;
+    window.Draw(world);
+    var stats = window.LastFrame;
+    Console.WriteLine(level > 0 ? $"Level {level} of the game scene" : "Bench room: 9 x 12 tiles, 12 six-part tables, walls, robot, HUD");
+    Console.WriteLine($"Game renderer: {stats.MeshDraws} mesh draws, {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
+    Console.WriteLine($"{frames} frames per round after {warmup} warm-up frames, {rounds} rounds, window {window.Width}x{window.Height}");
+
+    // The bare loop runs in the same window and GL context: reopening one can race the X server's reset
+    // after its last client leaves.
+    var boxes = BoxesOf(world);
+    Console.WriteLine($"Bare loop: {boxes.Count} boxes, one per mesh renderer of the world, none culled");
+    using var bare = new BareRaylib(boxes);
+    for (var round = 0; round < rounds; round++)
+    {
+        Add(results, Measurement.Run("game renderer, Draw(world)", frames, warmup, () => window.Draw(world)));
+        Add(results, Measurement.Run("bare raylib, same boxes", frames, warmup, bare.DrawFrame));
+        world.Render = window.Draw;
+        Add(results, Measurement.Run("game renderer, Step + Draw", frames, warmup, () => world.Step(1f / 60f)));
+        world.Render = null;
+    }
+
+    Console.WriteLine();
+    Console.WriteLine($"{"median round",-30} {"fps",9} {"CPU ms/frame",13} {"thread ms/frame",16} {"wall ms/frame",14} {"alloc B/frame",14}");
+    foreach (var (name, list) in results)
+    {
+        var m = Median(list);
+        Console.WriteLine($"{name,-30} {m.Fps,9:F1} {m.CpuMsPerFrame,13:F3} {m.ThreadMsPerFrame,16:F3} {m.WallMsPerFrame,14:F3} {m.AllocatedBytesPerFrame,14:F1}");
+    }
+
+    var game = Median(results["game renderer, Draw(world)"]);
+    var floor = Median(results["bare raylib, same boxes"]);
+    Console.WriteLine();
+    Console.WriteLine("CPU: the whole process, including the driver's threads (all rendering under Xvfb is software);");
+    Console.WriteLine("thread: the drawing thread alone (the renderer's own work and the GL calls it makes).");
+    Console.WriteLine($"game / bare: CPU per frame x{game.CpuMsPerFrame / floor.CpuMsPerFrame:F2}, thread per frame x{game.ThreadMsPerFrame / floor.ThreadMsPerFrame:F2}, wall per frame x{game.WallMsPerFrame / floor.WallMsPerFrame:F2}, fps x{game.Fps / floor.Fps:F2}");
+}
+
+// The game scene on a fresh in-memory store: a first launch, so the level starts at once; two seconds of play let
+// the board, the robot and the HUD settle.
+static World PlayingLevel(int number, GameWindow window)
+{
+    PlayerPrefs.Store = new MemoryPreferences();
+    PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, number);
+    var world = GameBootstrap.Start([]);
+    world.Clock.FixedDeltaTime = 1f / 60f;
+    world.Render = window.Draw;
+    for (var i = 0; i < 120; i++)
+    {
+        world.Step(1f / 60f);
+    }
+
+    world.Render = null;
+    return world;
+}
+
+static void Add(Dictionary<string, List<Measurement>> results, Measurement m)
+{
+    if (!results.TryGetValue(m.Name, out var list))
+    {
+        results[m.Name] = list = [];
+    }
+
+    list.Add(m);
+}
+
+static Measurement Median(List<Measurement> list) => list.OrderBy(m => m.WallMsPerFrame).ElementAt(list.Count / 2);
+
+static int Option(string[] args, string name, int fallback)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
+        ? value
+        : fallback;
+}
+
+// The world matrix of every drawn part, so the bare loop puts a box of the same size in the same place.
+static List<(Matrix4x4 Model, Color32 Color)> BoxesOf(World world)
+{
+    var boxes = new List<(Matrix4x4, Color32)>();
+    foreach (var obj in world.Objects)
+    {
+        if (obj.activeInHierarchy && obj.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            var t = obj.transform;
+            var model = Matrix4x4.CreateScale(renderer.size) * Matrix4x4.CreateTranslation(renderer.offset) *
+                        Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+            boxes.Add((model, renderer.material.color));
+        }
+    }
+
+    return boxes;
+}
+
+internal readonly record struct Measurement(string Name, double Fps, double CpuMsPerFrame, double ThreadMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame)
+{
+    public static Measurement Run(string name, int frames, int warmup, Action frame)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            frame();
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
+        var threadBefore = ThreadCpu.Milliseconds();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+        }
+
+        clock.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var thread = ThreadCpu.Milliseconds() - threadBefore;
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuBefore;
+        return new Measurement(name, frames / clock.Elapsed.TotalSeconds, cpu.TotalMilliseconds / frames, thread / frames, clock.Elapsed.TotalMilliseconds / frames, (double)allocated / frames);
+    }
+}
+
+/// <summary>CPU time of the calling thread, read from Linux's /proc (NaN elsewhere).</summary>
+internal static partial class ThreadCpu
+{
+    private const int ClockTicksPerSecond = 2;
+
+    private static readonly double TickMilliseconds = OperatingSystem.IsLinux() ? 1000.0 / SystemConfiguration(ClockTicksPerSecond) : double.NaN;
+
+    public static double Milliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return double.NaN;
+        }
+
+        // Fields after the parenthesised command name; user and system time are the 14th and 15th of the line.
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * TickMilliseconds;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "sysconf")]
+    private static partial long SystemConfiguration(int name);
+}
+
+/// <summary>
+/// The floor of what raylib costs here: one cube mesh, one simple lit shader, a draw call per box, drawn in
+/// the window that is already open.
+/// </summary>
+internal sealed unsafe class BareRaylib : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), normalize(vec3(-0.35, 0.85, -0.4))), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.5 + 0.6 * diffuse), colDiffuse.a);
+        }
+        """;
+
+    private readonly Mesh _cube;
+    private readonly Matrix4x4[] _transforms;
+    private readonly Color[] _colours;
+    private readonly Camera3D _camera;
+    private Material _material;
+
+    public BareRaylib(List<(Matrix4x4 Model, Color32 Color)> boxes)
+    {
+        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _transforms = [.. boxes.Select(b => Matrix4x4.Transpose(b.Model))];
+        _colours = [.. boxes.Select(b => new Color(b.Color.R, b.Color.G, b.Color.B, b.Color.A))];
+        var rotation = MathUtil.Euler(BenchRoom.CameraEuler);
+        _camera = new Camera3D
+        {
+            Position = BenchRoom.CameraPosition,
+            Target = BenchRoom.CameraPosition + Vector3.Transform(Vector3.UnitZ, rotation),
+            Up = Vector3.Transform(Vector3.UnitY, rotation),
+            FovY = BenchRoom.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    public void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(250, 226, 196, 255));
+        Raylib.BeginMode3D(_camera);
+        for (var i = 0; i < _transforms.Length; i++)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colours[i];
+            Raylib.DrawMesh(_cube, _material, _transforms[i]);
+        }
+
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMesh(_cube);
+    }
+}
