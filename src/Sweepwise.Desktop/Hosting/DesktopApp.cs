@@ -139,9 +139,8 @@ public static class DesktopApp
             return ExitFailed;
         }
 
+        // The window keeps the engine's screen size in step with its own from here on.
         using var openWindow = window;
-        Screen.width = window.Width > 0 ? window.Width : options.Width;
-        Screen.height = window.Height > 0 ? window.Height : options.Height;
         using var audio = RaylibAudioBackend.TryCreate();
         AudioSource.Backend = audio;
         try

@@ -73,6 +73,8 @@ public sealed class WindowedHost : FrameHost
         }
     }
 
+    // The window also does this when it draws; doing it before the frame as well lets this frame's touches
+    // meet the UI where it will be drawn after a resize.
     private void FollowWindowSize()
     {
         var (w, h) = (_window.Width, _window.Height);
