@@ -42,9 +42,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend();
     }
 
-    /// <summary>Sources that still have something loaded or sounding.</summary>
-    public int ActiveSources => _sources.Count;
-
     public void Play(AudioSource source)
     {
         var clip = source.clip;

@@ -60,7 +60,7 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
         return Succeeded;
     }
 
-    /// <summary>The centre of the topmost visible UI element with that name, or null when none is showing.</summary>
+    /// <summary>The screen rectangle of the topmost visible UI element with that name, or null when none is showing.</summary>
     public static ScreenRect? FindUiElement(World world, string name)
     {
         ScreenRect? found = null;
