@@ -7,9 +7,9 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes the scene is drawn with, made once per window. Every mesh comes with a fit matrix that
-/// scales it uniformly into the unit box centred on its object, keeping its proportions: the cube, the
-/// sphere, the cylinder and cone (axis along y) and the plane (facing up) fill the box, the capsule stands
-/// 0.5 wide and 1 tall, the torus lies flat 1 across. A renderer's size then stretches that shape.
+/// scales it into the unit box centred on its object, each axis on its own: the cube, sphere, cylinder, cone
+/// and capsule (axis along y), the torus (lying flat) and the plane (facing up, no thickness) all span
+/// -0.5..0.5, so a renderer's size is the extent of the part it draws, as the content tools assume.
 /// Named models are looked up as files under Models/ and fitted the same way.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
@@ -146,14 +146,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return null;
     }
 
-    /// <summary>Centres the box and scales it uniformly so that its largest extent is 1.</summary>
+    /// <summary>Centres the box and scales each axis to an extent of 1; a flat axis keeps its scale.</summary>
     internal static Matrix4x4 FitToUnitBox(Vector3 min, Vector3 max)
     {
         var extent = max - min;
-        var largest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
-        var scale = largest > 1e-5f ? 1f / largest : 1f;
+        var scale = new Vector3(Inverse(extent.X), Inverse(extent.Y), Inverse(extent.Z));
         return Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(scale);
     }
+
+    private static float Inverse(float extent) => extent > 1e-5f ? 1f / extent : 1f;
 }
 
 /// <summary>A model file with the matrix that fits it into the unit box.</summary>

@@ -106,11 +106,11 @@ public sealed class ViewTransformTests
     }
 
     [Theory]
-    [InlineData(-1.4f, -0.4f, -1.4f, 1.4f, 0.4f, 1.4f, 1f, 0.4f / 1.4f, 1f)]
+    [InlineData(-1.4f, -0.4f, -1.4f, 1.4f, 0.4f, 1.4f, 1f, 1f, 1f)]
     [InlineData(-0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
-    [InlineData(-0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f, 0.5f, 1f, 0.5f)]
+    [InlineData(-0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
     [InlineData(-0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, 1f, 0f, 1f)]
-    public void Meshes_are_fitted_into_the_unit_box_keeping_their_proportions(
+    public void Meshes_are_fitted_to_fill_the_unit_box(
         float minX, float minY, float minZ, float maxX, float maxY, float maxZ, float width, float height, float depth)
     {
         var fit = MeshLibrary.FitToUnitBox(new Vector3(minX, minY, minZ), new Vector3(maxX, maxY, maxZ));
