@@ -101,8 +101,8 @@ internal static class BenchRoom
         robot.transform.position = position;
         robot.AddComponent<BoxCollider>().size = new Vector3(0.6f);
         robot.AddComponent<Rigidbody>();
-        Part(robot, "Body", new Vector3(0f, 0.28f, 0f), new Vector3(1f, 0.6f, 1f), PrimitiveMesh.Capsule, Color32.White, 0.7f);
-        Part(robot, "Ring", new Vector3(0f, 0.06f, 0f), new Vector3(0.62f, 0.5f, 0.62f), PrimitiveMesh.Torus, new Color32(34, 211, 238), 0.5f);
+        Part(robot, "Body", new Vector3(0f, 0.28f, 0f), new Vector3(0.5f, 0.6f, 0.5f), PrimitiveMesh.Capsule, Color32.White, 0.7f);
+        Part(robot, "Ring", new Vector3(0f, 0.06f, 0f), new Vector3(0.62f, 0.14f, 0.62f), PrimitiveMesh.Torus, new Color32(34, 211, 238), 0.5f);
         Part(robot, "Antenna", new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 0.16f, 0.1f), PrimitiveMesh.Cone, new Color32(249, 115, 22), 0.4f);
     }
 

@@ -7,9 +7,9 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes the scene is drawn with, made once per window. Every mesh comes with a fit matrix that
-/// scales it uniformly into the unit box centred on its object, keeping its proportions: the cube, the
-/// sphere, the cylinder and cone (axis along y) and the plane (facing up) fill the box, the capsule stands
-/// 0.5 wide and 1 tall, the torus lies flat 1 across. A renderer's size then stretches that shape.
+/// scales it into the unit box centred on its object, each axis on its own: the cube, sphere, cylinder, cone
+/// and capsule (axis along y), the torus (lying flat) and the plane (facing up, no thickness) all span
+/// -0.5..0.5, so a renderer's size is the extent of the part it draws, as the content tools assume.
 /// Named models are looked up as files under Models/ and fitted the same way.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
@@ -28,13 +28,12 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _meshes = new Mesh[count];
         _fits = new Matrix4x4[count];
         Add(PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-        Add(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 8, 12));
-        Add(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 14));
-        Add(PrimitiveMesh.Cone, Raylib.GenMeshCone(0.5f, 1f, 14));
-        Add(PrimitiveMesh.Capsule, BuildCapsule(slices: 14, capRings: 4));
+        Add(PrimitiveMesh.Sphere, Upload(RoundMeshes.Sphere(slices: 14, rings: 8)));
+        Add(PrimitiveMesh.Cylinder, Upload(RoundMeshes.Cylinder(slices: 14)));
+        Add(PrimitiveMesh.Cone, Upload(RoundMeshes.Cone(slices: 14)));
+        Add(PrimitiveMesh.Capsule, Upload(RoundMeshes.Capsule(slices: 14, capRings: 4)));
         Add(PrimitiveMesh.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
-        // raylib's torus lies in the xy plane; stand its axis up along y like the other round primitives.
-        Add(PrimitiveMesh.Torus, Raylib.GenMeshTorus(0.4f, 1f, 16, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        Add(PrimitiveMesh.Torus, Upload(RoundMeshes.Torus(segments: 16, sides: 8)));
     }
 
     public bool TryGetPrimitive(PrimitiveMesh primitive, out Mesh mesh, out Matrix4x4 fit)
@@ -87,9 +86,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _models.Clear();
     }
 
-    private void Add(PrimitiveMesh primitive, Mesh mesh) => Add(primitive, mesh, Matrix4x4.Identity);
-
-    private void Add(PrimitiveMesh primitive, Mesh mesh, Matrix4x4 orient)
+    private void Add(PrimitiveMesh primitive, Mesh mesh)
     {
         if (mesh.VertexCount == 0)
         {
@@ -99,7 +96,22 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
         var box = Raylib.GetMeshBoundingBox(mesh);
         _meshes[(int)primitive] = mesh;
-        _fits[(int)primitive] = FitToUnitBox(box.Min, box.Max, orient);
+        _fits[(int)primitive] = FitToUnitBox(box.Min, box.Max);
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Length, data.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        data.TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        data.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private FittedModel? LoadModel(string name)
@@ -127,99 +139,22 @@ internal sealed unsafe class MeshLibrary : IDisposable
             }
 
             var box = Raylib.GetModelBoundingBox(model);
-            return new FittedModel(model, FitToUnitBox(box.Min, box.Max, Matrix4x4.Identity));
+            return new FittedModel(model, FitToUnitBox(box.Min, box.Max));
         }
 
         Log.Error($"Model '{name}' not found in '{_modelFolder}': drawing its primitive instead.");
         return null;
     }
 
-    /// <summary>Orients the box, centres it and scales it uniformly so that its largest extent is 1.</summary>
-    internal static Matrix4x4 FitToUnitBox(Vector3 min, Vector3 max, Matrix4x4 orient)
+    /// <summary>Centres the box and scales each axis to an extent of 1; a flat axis keeps its scale.</summary>
+    internal static Matrix4x4 FitToUnitBox(Vector3 min, Vector3 max)
     {
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var p = Vector3.Transform(corner, orient);
-            lo = Vector3.Min(lo, p);
-            hi = Vector3.Max(hi, p);
-        }
-
-        var extent = hi - lo;
-        var largest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
-        var scale = largest > 1e-5f ? 1f / largest : 1f;
-        return orient * Matrix4x4.CreateTranslation(-(lo + hi) * 0.5f) * Matrix4x4.CreateScale(scale);
+        var extent = max - min;
+        var scale = new Vector3(Inverse(extent.X), Inverse(extent.Y), Inverse(extent.Z));
+        return Matrix4x4.CreateTranslation(-(min + max) * 0.5f) * Matrix4x4.CreateScale(scale);
     }
 
-    /// <summary>A capsule of radius 0.5 with round caps, 2 units tall.</summary>
-    private static Mesh BuildCapsule(int slices, int capRings)
-    {
-        const float radius = 0.5f;
-        const float halfLength = 0.5f;
-        var rows = 2 * (capRings + 1);
-        var columns = slices + 1;
-        var mesh = new Mesh(rows * columns, 2 * (rows - 1) * slices);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-
-        for (var row = 0; row < rows; row++)
-        {
-            // Top cap from its pole to the equator, then the bottom cap from its equator to its pole.
-            var top = row <= capRings;
-            var k = top ? row : row - capRings - 1;
-            var polar = (top ? k : capRings + k) * (MathF.PI / 2f) / capRings;
-            var centreY = top ? halfLength : -halfLength;
-            for (var column = 0; column < columns; column++)
-            {
-                var azimuth = column * 2f * MathF.PI / slices;
-                var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-                var i = (row * columns) + column;
-                normals[i] = n;
-                vertices[i] = (n * radius) + new Vector3(0f, centreY, 0f);
-                uvs[i] = new Vector2((float)column / slices, (float)row / (rows - 1));
-            }
-        }
-
-        var written = 0;
-        for (var row = 0; row < rows - 1; row++)
-        {
-            for (var column = 0; column < slices; column++)
-            {
-                var a = (row * columns) + column;
-                var b = a + columns;
-                written = AddOutward(indices, written, vertices, normals, a, b, a + 1);
-                written = AddOutward(indices, written, vertices, normals, a + 1, b, b + 1);
-            }
-        }
-
-        mesh.TriangleCount = written / 3;
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    // Winds each triangle counter-clockwise seen from outside, as raylib's own meshes are; pole slivers are dropped.
-    private static int AddOutward(Span<ushort> indices, int at, Span<Vector3> vertices, Span<Vector3> normals, int a, int b, int c)
-    {
-        var cross = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-        if (cross.LengthSquared() < 1e-12f)
-        {
-            return at;
-        }
-
-        var outward = Vector3.Dot(cross, normals[a] + normals[b] + normals[c]) > 0f;
-        indices[at] = (ushort)a;
-        indices[at + 1] = (ushort)(outward ? b : c);
-        indices[at + 2] = (ushort)(outward ? c : b);
-        return at + 3;
-    }
+    private static float Inverse(float extent) => extent > 1e-5f ? 1f / extent : 1f;
 }
 
 /// <summary>A model file with the matrix that fits it into the unit box.</summary>

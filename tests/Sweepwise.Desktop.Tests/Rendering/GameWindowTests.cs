@@ -140,7 +140,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Missing_shaders_fonts_and_models_are_logged_and_the_frame_still_draws()
+    public void Missing_shaders_fonts_models_and_sprites_are_logged_and_the_frame_still_draws()
     {
         var emptyAssets = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;
         Log.ClearRecentErrors();
@@ -154,8 +154,12 @@ public sealed class GameWindowTests
         Run(window, world, 1);
         var drawsWithPrimitives = window.LastFrame.MeshDraws;
         world.FindWithTag("Obstacle")!.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.model = "no_such_cabinet";
+        var badge = world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.Image>()!;
+        badge.shape = Sweepwise.Engine.UI.ImageShape.Sprite;
+        badge.sprite = "no_such_badge";
         Run(window, world, 2);
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_cabinet", StringComparison.Ordinal));
+        Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_badge", StringComparison.Ordinal));
         Assert.Equal(drawsWithPrimitives, window.LastFrame.MeshDraws);
 
         var image = Shot(window, "no-assets");

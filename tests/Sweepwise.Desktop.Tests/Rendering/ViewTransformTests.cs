@@ -106,24 +106,16 @@ public sealed class ViewTransformTests
     }
 
     [Theory]
-    [InlineData(-1.4f, -1.4f, -0.4f, 1.4f, 1.4f, 0.4f, true, 1f, 0.4f / 1.4f, 1f)]
-    [InlineData(-0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f, false, 1f, 1f, 1f)]
-    [InlineData(-0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f, false, 0.5f, 1f, 0.5f)]
-    [InlineData(-0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, false, 1f, 0f, 1f)]
-    public void Meshes_are_fitted_into_the_unit_box_keeping_their_proportions(
-        float minX, float minY, float minZ, float maxX, float maxY, float maxZ, bool standUp, float width, float height, float depth)
+    [InlineData(-1.4f, -0.4f, -1.4f, 1.4f, 0.4f, 1.4f, 1f, 1f, 1f)]
+    [InlineData(-0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
+    [InlineData(-0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
+    [InlineData(-0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, 1f, 0f, 1f)]
+    public void Meshes_are_fitted_to_fill_the_unit_box(
+        float minX, float minY, float minZ, float maxX, float maxY, float maxZ, float width, float height, float depth)
     {
-        var orient = standUp ? Matrix4x4.CreateRotationX(MathF.PI / 2f) : Matrix4x4.Identity;
-        var fit = MeshLibrary.FitToUnitBox(new Vector3(minX, minY, minZ), new Vector3(maxX, maxY, maxZ), orient);
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? minX : maxX, (i & 2) == 0 ? minY : maxY, (i & 4) == 0 ? minZ : maxZ);
-            var p = Vector3.Transform(corner, fit);
-            lo = Vector3.Min(lo, p);
-            hi = Vector3.Max(hi, p);
-        }
+        var fit = MeshLibrary.FitToUnitBox(new Vector3(minX, minY, minZ), new Vector3(maxX, maxY, maxZ));
+        var lo = Vector3.Transform(new Vector3(minX, minY, minZ), fit);
+        var hi = Vector3.Transform(new Vector3(maxX, maxY, maxZ), fit);
 
         Assert.True(Vector3.Distance((lo + hi) * 0.5f, Vector3.Zero) < 1e-5f, "centred on the object");
         var extent = hi - lo;
