@@ -2,13 +2,8 @@
 
 Every visible part is a child object carrying one MeshRenderer whose primitive fits a unit box centred on
 the object (cylinders, cones and capsules stand along y, a torus lies flat in the x-z plane) and is
-stretched by `size`. Sizes given here are the part's intended extents: a capsule's unit shape is only half
-as wide as it is tall, so its width is doubled on the way out, and a torus is a fat ring whose tube is
-about 0.29 of its height box, so rings are given by their tube thickness and scaled up to match.
+stretched by `size`, so a part's size is its extent on each axis (a torus's height is its tube's thickness).
 """
-
-CAPSULE_WIDTH = 0.5
-TORUS_TUBE = 0.286
 
 import json
 import re
@@ -37,10 +32,6 @@ def material(color, gloss=0.25, emission=0.0):
 
 def part(name, mesh, pos, size, color, gloss=0.25, emission=0.0, rot=None, shadows=True, children=None):
     """A child object at `pos` (local to its parent) drawing `mesh` of `size`."""
-    if mesh == "Capsule":
-        size = (size[0] / CAPSULE_WIDTH, size[1], size[2] / CAPSULE_WIDTH)
-    elif mesh == "Torus":
-        size = (size[0], size[1] / TORUS_TUBE, size[2])
     renderer = {"type": "MeshRenderer", "mesh": mesh, "size": vec(size), "material": material(color, gloss, emission)}
     if not shadows:
         renderer["castShadows"] = False
