@@ -52,7 +52,8 @@ public sealed class ShippedLevelsTests
         var folder = Directory.CreateTempSubdirectory($"sweepwise-replay-{number}-").FullName;
         try
         {
-            var script = new StringBuilder();
+            // The robot comes into being at the end of the first frame of play: swipe once it stands.
+            var script = new StringBuilder().AppendLine("wait 0.5");
             foreach (var swipe in swipes)
             {
                 // A slide across the widest room takes under a second at the robot's speed.
