@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Tweening;
@@ -100,6 +101,11 @@ public partial class UIManager : Component
 
     public override void Update()
     {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            closeTopmostPopup();
+        }
+
         // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
         if (settingsUI is { activeSelf: true })
         {
@@ -171,6 +177,19 @@ public partial class UIManager : Component
     }
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
+
+    /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
+    public void closeTopmostPopup()
+    {
+        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        {
+            hideMoreLevelsComingPopup();
+        }
+        else if (settingsUI is { activeSelf: true })
+        {
+            HideSettingsUI();
+        }
+    }
 
     public void ShowSettingsUI()
     {

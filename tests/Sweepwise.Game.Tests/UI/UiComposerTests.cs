@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Services;
 using Sweepwise.Game.Tests.Services;
@@ -166,5 +167,25 @@ public sealed class UiComposerTests : IDisposable
         var play = Ui.playBtn!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
         Assert.IsType<Image>(_scene.World.Ui.HitTest(play));
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopmostPopupFirst()
+    {
+        Ui.ShowMainMenuUI();
+        Ui.ShowSettingsUI();
+        Ui.showMoreLevelsComingPopup();
+
+        _scene.World.Input.KeyDown(Key.Escape);
+        _scene.Scene.Frames(1);
+        _scene.World.Input.KeyUp(Key.Escape);
+        _scene.Scene.Frames(1);
+        Assert.False(Ui.mainMenuMoreLevelsComingPopup!.activeSelf);
+        Assert.True(Ui.settingsUI!.activeSelf);
+
+        _scene.World.Input.KeyDown(Key.Escape);
+        _scene.Scene.Frames(1);
+        Assert.False(Ui.settingsUI.activeSelf);
+        Assert.False(Ui.blackOverlay!.activeSelf);
     }
 }
