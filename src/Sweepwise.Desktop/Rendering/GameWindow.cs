@@ -36,7 +36,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(int width, int height, string title, string assetFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width > 0 ? width : DefaultWidth, height > 0 ? height : DefaultHeight, title);
         if (!Raylib.IsWindowReady())
         {

@@ -10,12 +10,14 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 [Collection(RenderingCollection.Name)]
 public sealed class GameWindowTests
 {
+    private static GameWindow? SharedWindow;
+
     private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "sweepwise-render-tests");
 
     [DisplayFact]
     public void Board_is_drawn_lit_with_its_floor_in_the_middle_and_the_marker_where_the_camera_projects_it()
     {
-        using var window = Open();
+        var window = Open();
         var world = BoardFixture.Build();
         Run(window, world, 3);
         // Any path: a folder that does not exist yet and a name that does not end in .png.
@@ -40,7 +42,7 @@ public sealed class GameWindowTests
     [DisplayFact]
     public void Resizing_keeps_tiles_undistorted_and_the_canvas_letterboxed_at_nine_by_sixteen()
     {
-        using var window = Open();
+        var window = Open();
         var world = BoardFixture.Build();
         Run(window, world, 2);
         var camera = BoardFixture.MainCamera(world);
@@ -76,7 +78,7 @@ public sealed class GameWindowTests
     [DisplayFact]
     public void Contact_shadow_darkens_the_floor_beside_the_furniture()
     {
-        using var window = Open();
+        var window = Open();
         var world = BoardFixture.Build();
         Run(window, world, 2);
         var camera = BoardFixture.MainCamera(world);
@@ -97,7 +99,7 @@ public sealed class GameWindowTests
     [DisplayFact]
     public void A_held_button_is_drawn_smaller_and_darker()
     {
-        using var window = Open();
+        var window = Open();
         var world = BoardFixture.Build();
         Run(window, world, 2);
         var released = OrangeBadge(Shot(window, "button-released"));
@@ -115,7 +117,7 @@ public sealed class GameWindowTests
     [DisplayFact]
     public void Particles_are_reproducible_from_the_effect_state()
     {
-        using var window = Open();
+        var window = Open();
         PngImage Burst(string name)
         {
             var world = BoardFixture.Build();
@@ -140,16 +142,10 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Missing_shaders_fonts_models_and_sprites_are_logged_and_the_frame_still_draws()
+    public void Missing_models_and_sprites_are_logged_and_drawn_as_plain_shapes()
     {
-        var emptyAssets = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;
+        var window = Open();
         Log.ClearRecentErrors();
-        using var window = Open(emptyAssets);
-        Assert.False(window.IsLit);
-        Assert.False(window.HasTrueTypeFont);
-        Assert.Contains(Log.RecentErrors, e => e.Contains("shader", StringComparison.OrdinalIgnoreCase));
-        Assert.Contains(Log.RecentErrors, e => e.Contains("font", StringComparison.OrdinalIgnoreCase));
-
         var world = BoardFixture.Build();
         Run(window, world, 1);
         var drawsWithPrimitives = window.LastFrame.MeshDraws;
@@ -162,17 +158,66 @@ public sealed class GameWindowTests
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_badge", StringComparison.Ordinal));
         Assert.Equal(drawsWithPrimitives, window.LastFrame.MeshDraws);
 
-        var image = Shot(window, "no-assets");
+        var image = Shot(window, "no-model");
         Assert.True(DistinctColours(image) > 20);
         Assert.True(Fraction(image, 0.3f, 0.35f, 0.7f, 0.65f, IsFloorBlue) > 0.5);
     }
 
-    private static GameWindow Open(string? assets = null)
+    [DisplayFact]
+    public void The_game_without_its_shaders_and_fonts_logs_them_and_still_draws_the_room()
+    {
+        // A second window cannot be opened in this process, so the game runs from a copy without its assets.
+        var copy = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;
+        try
+        {
+            CopyBuild(AppContext.BaseDirectory, copy);
+            Directory.Delete(Path.Combine(copy, "Assets", "Shaders"), recursive: true);
+            Directory.Delete(Path.Combine(copy, "Assets", "Fonts"), recursive: true);
+            var shot = Path.Combine(copy, "shot.png");
+            var script = Path.Combine(copy, "script.txt");
+            File.WriteAllText(script, $"wait 0.5\nscreenshot {shot}\nquit\n");
+            var data = Path.Combine(copy, "data");
+
+            var run = Support.GameProcess.Run(
+                ["--data-dir", data, "--set-pref", "SoundPreference=0", "--set-pref", "MusicPreference=0", "--script", script],
+                executable: Path.Combine(copy, "Sweepwise.dll"));
+
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            var log = File.ReadAllText(Path.Combine(data, "sweepwise.log"));
+            Assert.Contains("shader", log, StringComparison.OrdinalIgnoreCase);
+            Assert.Contains("font", log, StringComparison.OrdinalIgnoreCase);
+            Assert.True(DistinctColours(PngImage.Load(shot)) > 20, "the frame drawn without shaders looks blank");
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static void CopyBuild(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    // Raylib does not survive a window being opened again in one process: every test here draws in one window.
+    private static GameWindow Open()
     {
         Assert.True(DisplayFactAttribute.DisplayReady, "Window tests need a display: run them under Xvfb with SWEEPWISE_DISPLAY_READY=1.");
-        var window = assets is null ? new GameWindow(540, 960, "Sweepwise rendering test") : new GameWindow(540, 960, "Sweepwise rendering test", assets);
-        window.TargetFps = 0;
-        return window;
+        SharedWindow ??= new GameWindow(540, 960, "Sweepwise rendering test") { TargetFps = 0 };
+        if (SharedWindow.Width != 540 || SharedWindow.Height != 960)
+        {
+            SharedWindow.Resize(540, 960);
+        }
+
+        return SharedWindow;
     }
 
     private static void Run(GameWindow window, World world, int frames)

@@ -7,7 +7,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Sweepwise.dll");
 
-    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null)
+    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? executable = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -16,7 +16,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Executable);
+        start.ArgumentList.Add(executable ?? Executable);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
