@@ -76,7 +76,8 @@ public static class UiComposer
         chest.SetActive(false);
 
         // Floats above the robot: its position is set in this rectangle's units every frame.
-        var moves = b.Node("gameHUDMovesContainer", hud.transform, Middle, Vector2.Zero, new(132, 132));
+        // Pivoted near its bottom, so the badge floats over the point above the robot instead of hiding it.
+        var moves = b.Node("gameHUDMovesContainer", hud.transform, Middle, Vector2.Zero, new(116, 116), pivot: new Vector2(0.5f, 0.15f));
         ui.gameHUDMovesIcon = b.Paint(b.Stretch("gameHUDMovesIcon", moves.transform), UIManager.MovesGreen, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
         ui.gameHUDRemainingMoves = b.Label(b.Stretch("gameHUDRemainingMoves", moves.transform), "0", 66, Color32.White, UiPalette.Ink);
         ui.gameHUDMovesContainer = moves;
