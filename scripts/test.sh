@@ -35,7 +35,7 @@ log() { echo "test.sh: $*" >&2; }
 PACKAGES=(
     xvfb
     pulseaudio pulseaudio-utils libpulse0
-    sox imagemagick
+    sox imagemagick xdotool
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6
     libxcursor1 libxrandr2 libxi6 libxinerama1
 )
