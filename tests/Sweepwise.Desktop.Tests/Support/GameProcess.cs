@@ -7,7 +7,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Sweepwise.dll");
 
-    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? executable = null)
+    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? executable = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -15,6 +15,7 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         start.ArgumentList.Add(executable ?? Executable);
         foreach (var a in args)
