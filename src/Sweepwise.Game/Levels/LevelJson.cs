@@ -214,48 +214,37 @@ public static class LevelJson
         return data;
     }
 
-    private static List<LevelData.ObstacleData> ReadObstacles(ref Utf8JsonReader reader, JsonPath path)
+    private static List<LevelData.ObstacleData> ReadObstacles(ref Utf8JsonReader reader, JsonPath path) =>
+        ReadRecords<LevelData.ObstacleData>(ref reader, path, ReadObstacleField);
+
+    private static List<LevelData.DirtData> ReadDirts(ref Utf8JsonReader reader, JsonPath path) =>
+        ReadRecords<LevelData.DirtData>(ref reader, path, ReadDirtField);
+
+    private static List<LevelData.DecoData> ReadDecos(ref Utf8JsonReader reader, JsonPath path) =>
+        ReadRecords<LevelData.DecoData>(ref reader, path, ReadDecoField);
+
+    /// <summary>Reads one field of a record, with its name pushed on the path; false for a key that is not a field.</summary>
+    private delegate bool FieldReader<in T>(ref Utf8JsonReader reader, JsonPath path, T item);
+
+    private static List<T> ReadRecords<T>(ref Utf8JsonReader reader, JsonPath path, FieldReader<T> readField)
+        where T : new()
     {
-        var list = new List<LevelData.ObstacleData>();
+        var list = new List<T>();
         ExpectStartArray(ref reader, path);
         while (NextItem(ref reader, path, list.Count))
         {
             ExpectStartObject(ref reader, path);
-            var item = new LevelData.ObstacleData();
+            var item = new T();
             while (NextProperty(ref reader, path))
             {
-                if (reader.ValueTextEquals("obstaclePosition"u8))
+                if (readField(ref reader, path, item))
                 {
-                    path.Push("obstaclePosition");
-                    item.obstaclePosition = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("obstacleRotation"u8))
-                {
-                    path.Push("obstacleRotation");
-                    item.obstacleRotation = ReadQuaternion(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("obstacleScale"u8))
-                {
-                    path.Push("obstacleScale");
-                    item.obstacleScale = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("isActive"u8))
-                {
-                    path.Push("isActive");
-                    item.isActive = ReadBool(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("name"u8))
-                {
-                    path.Push("name");
-                    item.name = ReadString(ref reader, path);
+                    path.Pop();
                 }
                 else
                 {
                     reader.Skip();
-                    continue;
                 }
-
-                path.Pop();
             }
 
             list.Add(item);
@@ -265,106 +254,106 @@ public static class LevelJson
         return list;
     }
 
-    private static List<LevelData.DirtData> ReadDirts(ref Utf8JsonReader reader, JsonPath path)
+    private static bool ReadObstacleField(ref Utf8JsonReader reader, JsonPath path, LevelData.ObstacleData item)
     {
-        var list = new List<LevelData.DirtData>();
-        ExpectStartArray(ref reader, path);
-        while (NextItem(ref reader, path, list.Count))
+        if (Field(ref reader, path, "obstaclePosition"))
         {
-            ExpectStartObject(ref reader, path);
-            var item = new LevelData.DirtData();
-            while (NextProperty(ref reader, path))
-            {
-                if (reader.ValueTextEquals("dirtPosition"u8))
-                {
-                    path.Push("dirtPosition");
-                    item.dirtPosition = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("dirtRotation"u8))
-                {
-                    path.Push("dirtRotation");
-                    item.dirtRotation = ReadQuaternion(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("dirtScale"u8))
-                {
-                    path.Push("dirtScale");
-                    item.dirtScale = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("name"u8))
-                {
-                    path.Push("name");
-                    item.name = ReadString(ref reader, path);
-                }
-                else
-                {
-                    reader.Skip();
-                    continue;
-                }
-
-                path.Pop();
-            }
-
-            list.Add(item);
-            path.Pop();
+            item.obstaclePosition = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "obstacleRotation"))
+        {
+            item.obstacleRotation = ReadQuaternion(ref reader, path);
+        }
+        else if (Field(ref reader, path, "obstacleScale"))
+        {
+            item.obstacleScale = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "isActive"))
+        {
+            item.isActive = ReadBool(ref reader, path);
+        }
+        else if (Field(ref reader, path, "name"))
+        {
+            item.name = ReadString(ref reader, path);
+        }
+        else
+        {
+            return false;
         }
 
-        return list;
+        return true;
     }
 
-    private static List<LevelData.DecoData> ReadDecos(ref Utf8JsonReader reader, JsonPath path)
+    private static bool ReadDirtField(ref Utf8JsonReader reader, JsonPath path, LevelData.DirtData item)
     {
-        var list = new List<LevelData.DecoData>();
-        ExpectStartArray(ref reader, path);
-        while (NextItem(ref reader, path, list.Count))
+        if (Field(ref reader, path, "dirtPosition"))
         {
-            ExpectStartObject(ref reader, path);
-            var item = new LevelData.DecoData();
-            while (NextProperty(ref reader, path))
-            {
-                if (reader.ValueTextEquals("decoPosition"u8))
-                {
-                    path.Push("decoPosition");
-                    item.decoPosition = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("decoRotation"u8))
-                {
-                    path.Push("decoRotation");
-                    item.decoRotation = ReadQuaternion(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("decoScale"u8))
-                {
-                    path.Push("decoScale");
-                    item.decoScale = ReadVector3(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("isActive"u8))
-                {
-                    path.Push("isActive");
-                    item.isActive = ReadBool(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("name"u8))
-                {
-                    path.Push("name");
-                    item.name = ReadString(ref reader, path);
-                }
-                else if (reader.ValueTextEquals("tag"u8))
-                {
-                    path.Push("tag");
-                    item.tag = ReadString(ref reader, path);
-                }
-                else
-                {
-                    reader.Skip();
-                    continue;
-                }
-
-                path.Pop();
-            }
-
-            list.Add(item);
-            path.Pop();
+            item.dirtPosition = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "dirtRotation"))
+        {
+            item.dirtRotation = ReadQuaternion(ref reader, path);
+        }
+        else if (Field(ref reader, path, "dirtScale"))
+        {
+            item.dirtScale = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "name"))
+        {
+            item.name = ReadString(ref reader, path);
+        }
+        else
+        {
+            return false;
         }
 
-        return list;
+        return true;
+    }
+
+    private static bool ReadDecoField(ref Utf8JsonReader reader, JsonPath path, LevelData.DecoData item)
+    {
+        if (Field(ref reader, path, "decoPosition"))
+        {
+            item.decoPosition = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "decoRotation"))
+        {
+            item.decoRotation = ReadQuaternion(ref reader, path);
+        }
+        else if (Field(ref reader, path, "decoScale"))
+        {
+            item.decoScale = ReadVector3(ref reader, path);
+        }
+        else if (Field(ref reader, path, "isActive"))
+        {
+            item.isActive = ReadBool(ref reader, path);
+        }
+        else if (Field(ref reader, path, "name"))
+        {
+            item.name = ReadString(ref reader, path);
+        }
+        else if (Field(ref reader, path, "tag"))
+        {
+            item.tag = ReadString(ref reader, path);
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>True, with the name pushed on the path, when the current property is the named field.</summary>
+    private static bool Field(ref Utf8JsonReader reader, JsonPath path, string name)
+    {
+        if (!reader.ValueTextEquals(name))
+        {
+            return false;
+        }
+
+        path.Push(name);
+        return true;
     }
 
     private static List<Vector3> ReadVectorList(ref Utf8JsonReader reader, JsonPath path)
