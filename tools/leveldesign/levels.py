@@ -339,14 +339,14 @@ def _outside(room, env):
     room.deco("floor_lamp" if garden else small, -1.2, 0.76, h - 0.2)
 
 
-def _walls(room, spec):
-    back = spec.get("back", "." * room.w)
-    left = spec.get("left", "." * room.h)
+def _walls(room, plan):
+    back = plan.get("back", "." * room.w)
+    left = plan.get("left", "." * room.h)
     assert len(back) == room.w and len(left) == room.h, f"level {room.index}: wall strings do not fit"
     kinds = {"W": "window", "D": "door"}
     room.back_openings = {i: kinds[c] for i, c in enumerate(back) if c in kinds}
     room.left_openings = {room.h - 1 - r: kinds[c] for r, c in enumerate(left) if c in kinds}
-    for name, side, at in spec.get("hang", []):
+    for name, side, at in plan.get("hang", []):
         if side == "back":
             room.on_back_wall(name, at)
         else:
@@ -354,25 +354,25 @@ def _walls(room, spec):
 
 
 def build_level(number):
-    spec = LEVELS[number]
-    env, paint = CUSTOMERS[spec["who"]]
-    first = min(n for n, s in LEVELS.items() if s["who"] == spec["who"])
-    rows = spec["map"]
-    room = Room(number, len(rows[0]), len(rows), spec["floor"], spec["who"], env, paint, show=number == first, name=spec["room"])
-    parse_map(room, rows, spec.get("legend"))
-    moves = spec["moves"].split()
+    plan = LEVELS[number]
+    env, paint = CUSTOMERS[plan["who"]]
+    first = min(n for n, s in LEVELS.items() if s["who"] == plan["who"])
+    rows = plan["map"]
+    room = Room(number, len(rows[0]), len(rows), plan["floor"], plan["who"], env, paint, show=number == first, name=plan["room"])
+    parse_map(room, rows, plan.get("legend"))
+    moves = plan["moves"].split()
     blocked = room.blocked()
     order = path_tiles(room.w, room.h, blocked, room.start, moves)
     assert sorted(order) == sorted(room.free()), f"level {number}: the stored moves leave tiles dirty"
-    coins = _spread(order, spec["coins"], 0.5)
+    coins = _spread(order, plan["coins"], 0.5)
     taken = set(coins) | {room.start}
-    dirt = [t for t in _spread(order, spec["dirt"] + 2, 0.25) if t not in taken][: spec["dirt"]]
+    dirt = [t for t in _spread(order, plan["dirt"] + 2, 0.25) if t not in taken][: plan["dirt"]]
     room.coin(*coins)
     for k, (i, j) in enumerate(dirt):
         room.dirt(f"Dirt_{(number + k) % 6 + 1:02d}", i, j, (number * 47 + k * 71) % 360)
-    _walls(room, spec)
+    _walls(room, plan)
     _outside(room, env)
-    budget = len(moves) + spec["slack"]
+    budget = len(moves) + plan["slack"]
     row = dict(level=number, size=f"{room.w}x{room.h}", obstacles=len(room.pieces), coins=len(coins), dirt=len(dirt),
                optimum=len(moves), budget=budget)
     return room.record(budget=budget), row
