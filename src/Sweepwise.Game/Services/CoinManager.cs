@@ -1,5 +1,6 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Flow;
 
 namespace Sweepwise.Game.Services;
 
@@ -13,7 +14,7 @@ namespace Sweepwise.Game.Services;
 [ExecutionOrder(-50)]
 public class CoinManager : Component
 {
-    public const string PPK_COINS = "KITBOX_COINS";
+    public const string PPK_COINS = Constants.PP_KITBOX_COINS;
 
     private int _coins;
 

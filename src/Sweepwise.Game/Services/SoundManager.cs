@@ -2,6 +2,7 @@ using System.Collections;
 using Sweepwise.Engine.Audio;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Flow;
 
 namespace Sweepwise.Game.Services;
 
@@ -27,11 +28,11 @@ public class SoundManager : Component
     public const int MUTED = 1;
     public const int UN_MUTED = 0;
 
-    public const string MUSIC_PREF_KEY = "MusicPreference";
-    public const string SOUND_PREF_KEY = "SoundPreference";
+    public const string MUSIC_PREF_KEY = Constants.PP_MUSIC_PREFERENCE;
+    public const string SOUND_PREF_KEY = Constants.PP_SOUND_PREFERENCE;
 
     /// <summary>Reserved: nothing reads or writes it.</summary>
-    public const string MUTE_PREF_KEY = "MutePreference";
+    public const string MUTE_PREF_KEY = Constants.PP_MUTE_PREFERENCE;
 
     public delegate void MusicStatusChangedHandler(bool isOn);
 
