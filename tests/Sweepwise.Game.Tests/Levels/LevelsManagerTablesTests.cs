@@ -7,7 +7,7 @@ public class LevelsManagerTablesTests
     // The static tables are built by the same code as every manager's own tables; they are tested
     // here without a component instance, which needs the engine.
     [Fact]
-    public void Tables_are_entered_in_enumeration_order_with_resource_names()
+    public void TablesAreEnteredInEnumerationOrderWithResourceNames()
     {
         Assert.Equal([LevelsManager.Themes.House], LevelsManager.DefaultThemes.Keys);
         Assert.Equal("House/", LevelsManager.DefaultThemes[LevelsManager.Themes.House]);
