@@ -32,11 +32,11 @@ public class LevelContentTests
         Assert.Equal(LevelsManager.Themes.House, level.theme);
         Assert.Equal(Vector3.Zero, level.levelPosition);
         Assert.InRange(level.maxLevelMoves, 1, 98);
-        var folder = Constants.OBSTACLES_PREFABS_PATH + LevelsManager.DefaultThemes[level.theme];
+        var folder = Constants.OBSTACLES_PREFABS_PATH + LevelsManager.DEFAULT_THEMES[level.theme];
         var paths = new List<string>
         {
-            Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DefaultEnvironments[level.environment],
-            "Prefabs/Tiles/" + LevelsManager.DefaultFloors[level.floor],
+            Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DEFAULT_ENVIRONMENTS[level.environment],
+            "Prefabs/Tiles/" + LevelsManager.DEFAULT_FLOORS[level.floor],
         };
         paths.AddRange(level.obstaclesList.Select(o => o.name == "Coin" ? Constants.COLLECTIBLES_PREFABS_PATH + "Coin" : folder + o.name));
         paths.AddRange(level.decoList.Select(d => (d.tag == Constants.WALL_TAG ? Constants.WALLS_PREFABS_PATH : Constants.DECO_PREFABS_PATH) + d.name));
@@ -139,8 +139,8 @@ public class LevelContentTests
         }
 
         Assert.All(data.decoList, d => Assert.True(Exists(Constants.DECO_PREFABS_PATH + d.name), d.name));
-        Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DefaultEnvironments[data.environment]));
-        Assert.True(Exists("Prefabs/Tiles/" + LevelsManager.DefaultFloors[data.floor]));
+        Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DEFAULT_ENVIRONMENTS[data.environment]));
+        Assert.True(Exists("Prefabs/Tiles/" + LevelsManager.DEFAULT_FLOORS[data.floor]));
     }
 
     private static bool OnBoard(LevelData level, (int X, int Z) t) => t.X >= 0 && t.X < level.levelWidth && t.Z >= 0 && t.Z < level.levelHeight;

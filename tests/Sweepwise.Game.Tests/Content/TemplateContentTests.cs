@@ -117,7 +117,7 @@ public partial class TemplateContentTests
     [Fact]
     public void EveryFloorHasATileWithATriggerBoxAndAFresherCleanLook()
     {
-        foreach (var floor in LevelsManager.DefaultFloors.Values)
+        foreach (var floor in LevelsManager.DEFAULT_FLOORS.Values)
         {
             var t = Load("Prefabs/Tiles/" + floor);
             Assert.Equal(Constants.TILE_TAG, t.Tag);
@@ -166,7 +166,7 @@ public partial class TemplateContentTests
             Assert.DoesNotContain(SelfAndDescendants(t), n => n.Components.Any(c => c.Type == nameof(BoxCollider) && !IsTrigger(c)));
         }
 
-        Assert.All(LevelsManager.DefaultEnvironments.Values, e => Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + e), e));
+        Assert.All(LevelsManager.DEFAULT_ENVIRONMENTS.Values, e => Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + e), e));
     }
 
     [Fact]

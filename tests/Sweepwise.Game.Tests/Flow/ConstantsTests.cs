@@ -38,7 +38,7 @@ public class ConstantsTests
     [Fact]
     public void FreshStoreDefaultsStartAtLevelOneWithMusicAndSoundOn()
     {
-        var defaults = Constants.PreferenceDefaults;
+        var defaults = Constants.PREFERENCE_DEFAULTS;
         Assert.Equal(1, defaults["CurrentLevel"]);
         Assert.Equal(0, defaults["SessionCount"]);
         Assert.Equal(0, defaults["CurrentChestCoins"]);
