@@ -10,7 +10,7 @@ namespace Sweepwise.Game.Levels;
 public partial class LevelsManager
 {
     private const float AUTHORED_PLAYER_HEIGHT = 1.1f;
-    private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding UTF8_WITHOUT_MARK = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
     /// The folder <see cref="SaveLevel"/> writes "Level" + number + ".json" into; set by the editor. Empty means
@@ -56,7 +56,7 @@ public partial class LevelsManager
         var temporary = path + ".saving";
         try
         {
-            File.WriteAllText(temporary, text, Utf8WithoutMark);
+            File.WriteAllText(temporary, text, UTF8_WITHOUT_MARK);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -24,7 +24,7 @@ public sealed class AuthoringSaveTests : IDisposable
     }
 
     [Fact]
-    public void The_save_captures_the_room_under_the_board_root_and_the_file_loads_back_as_the_game_reads_it()
+    public void TheSaveCapturesTheRoomUnderTheBoardRootAndTheFileLoadsBackAsTheGameReadsIt()
     {
         using var run = MainMenuOn(TestContent.Room(4, 4, (0, 0), moves: 7));
         var levels = run.Levels;
@@ -98,7 +98,7 @@ public sealed class AuthoringSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_room_without_clean_tiles_writes_an_empty_list_and_a_second_save_replaces_the_first()
+    public void ARoomWithoutCleanTilesWritesAnEmptyListAndASecondSaveReplacesTheFirst()
     {
         using var run = MainMenuOn(TestContent.Room(3, 3, (1, 1), moves: 5));
         var levels = run.Levels;
@@ -113,7 +113,7 @@ public sealed class AuthoringSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_is_a_logged_error_and_no_file()
+    public void AFolderThatCannotBeWrittenIsALoggedErrorAndNoFile()
     {
         using var run = MainMenuOn(TestContent.Room(3, 3, (1, 1), moves: 5));
         var levels = run.Levels;
