@@ -3,13 +3,6 @@ using Sweepwise.Engine.IO;
 
 namespace Sweepwise.Engine.Diagnostics;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The development log: every line goes to the console and, once a data folder is known, to
 /// sweepwise.log in it. The last error lines are kept in memory for state dumps. Control characters in a

@@ -10,7 +10,7 @@ public sealed class CommandLineParserTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         var script = Path.Combine(_folder, "s.txt");
         File.WriteAllText(script, "quit\n");
@@ -30,7 +30,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_depend_on_headless_and_on_a_script()
+    public void DefaultsDependOnHeadlessAndOnAScript()
     {
         var windowed = Parse();
         var headless = Parse("--headless");
@@ -64,7 +64,7 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--height 9.5", "--height: '9.5' is not a whole number from 1 to 16384")]
     [InlineData("--max-frames -1", "--max-frames: '-1' is not a whole number from 1 to")]
     [InlineData("--max-frames", "--max-frames needs a value")]
-    public void A_bad_option_or_value_is_named(string args, string message)
+    public void ABadOptionOrValueIsNamed(string args, string message)
     {
         var result = CommandLineParser.Parse(args.Split(' '));
 
@@ -73,7 +73,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void Help_wins_over_everything_after_it()
+    public void HelpWinsOverEverythingAfterIt()
     {
         var result = CommandLineParser.Parse(["--help", "--frobnicate"]);
 
@@ -81,7 +81,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void A_whole_number_is_stored_as_an_int_and_anything_else_as_a_string()
+    public void AWholeNumberIsStoredAsAnIntAndAnythingElseAsAString()
     {
         var options = Parse(
             "--set-pref", "CurrentLevel=3", "--set-pref", "Debt=-12", "--set-pref", "Name=Robo",

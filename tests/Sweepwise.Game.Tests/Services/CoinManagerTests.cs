@@ -166,7 +166,7 @@ public sealed class CoinManagerTests : IDisposable
         wallet.AddCoins(4);
 
         Assert.Same(wallet, CoinManager.Instance);
-        Assert.Equal(CoinSetup.InitialCoins + 4, wallet.Coins);
-        Assert.Equal(CoinSetup.InitialCoins + 4, game.Store.GetInt(CoinManager.PPK_COINS, -1));
+        Assert.Equal(CoinSetup.INITIAL_COINS + 4, wallet.Coins);
+        Assert.Equal(CoinSetup.INITIAL_COINS + 4, game.Store.GetInt(CoinManager.PPK_COINS, -1));
     }
 }

@@ -241,7 +241,7 @@ public sealed class ChestScreenTests : IDisposable
         var chest = Ui.chestScreenChest.transform.position;
         var target = Ui.coinsContainer.transform.position + new Vector3(-100f, 0f, 0f);
 
-        Ui.StartCoroutine(Ui.animateCoinsChestToCounter(1, Ui.chestScreenChest, Ui.coinsContainer, UIManager.DoubleCoinsTag));
+        Ui.StartCoroutine(Ui.animateCoinsChestToCounter(1, Ui.chestScreenChest, Ui.coinsContainer, UIManager.DOUBLE_COINS_TAG));
 
         var coin = Assert.Single(Flying);
         Assert.Same(Ui.gameOverCanvas!.transform, coin.transform.parent);
