@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Sweepwise.Desktop.Audio;
 using Sweepwise.Desktop.Automation;
@@ -68,17 +69,19 @@ public static class DesktopApp
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"Sweepwise: --data-dir: cannot use '{options.DataDir}': {ex.Message}");
             return ExitBadCommandLine;
         }
 
         Log.OpenFile(dataFolder);
-        using var preferences = new SqlitePreferences(dataFolder);
+        // Declared first, so it is closed last: what the run stored is written before the process ends.
+        using var store = StoreFile.Open(dataFolder);
+        using var preferences = new SqlitePreferences(store);
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
-        using var analytics = new LocalAnalyticsStore(dataFolder);
+        using var analytics = new LocalAnalyticsStore(store);
         hooks.UseAnalytics(analytics);
         try
         {
@@ -158,6 +161,17 @@ public static class DesktopApp
 
     private static int Drive(FrameHost host, GameHooks hooks, Script? script, TextWriter errors)
     {
+        // Ctrl+C, a closed terminal or a system shutdown end the run like closing the window, so the store
+        // writes what is pending before the process goes.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         if (script is not null)
         {
             return new ScriptRunner(host, hooks.Dump, errors).Run(script);

@@ -4,6 +4,7 @@ using System.Reflection;
 using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.Tweening;
 
 namespace Sweepwise.Engine.Core;
@@ -11,7 +12,8 @@ namespace Sweepwise.Engine.Core;
 /// <summary>
 /// The running scene: its objects, the frame loop and the services components reach through it.
 /// One frame, in order: input snapshot, physics step (trigger enters), Start then Update, routines, delayed
-/// calls and tweens, LateUpdate, render, then end-of-frame routines, deferred destroys and a pending scene load.
+/// calls and tweens, LateUpdate, render, then end-of-frame routines, deferred destroys, a pending scene load and
+/// the commit of what the frame stored.
 /// Object and component removals are applied at fixed points so that iteration never sees a half-built list.
 /// </summary>
 public sealed class World
@@ -416,6 +418,8 @@ public sealed class World
         }
 
         Scenes.ApplyPendingLoad();
+        // Everything the frame stored lands on disk together, or not at all.
+        PlayerPrefs.Commit();
     }
 
     internal void DestroyAllExceptSurvivors()
