@@ -122,17 +122,8 @@ public sealed class PostedCallTests
     [Fact]
     public void UnderARealClockTheFrameDoesNotWaitForBackgroundWork()
     {
-        var world = TestWorld.Create();
-        world.Clock.FixedDeltaTime = null;
-        var asker = world.CreateObject("Asker").AddComponent<Asker>();
         using var release = new ManualResetEventSlim();
-        asker.Work = () =>
-        {
-            release.Wait(TimeSpan.FromSeconds(30));
-            return 0;
-        };
-        asker.AskAtNextUpdate = true;
-        world.Step(TestWorld.Dt);
+        var (world, asker) = AskUnderARealClock(release);
         world.Step(TestWorld.Dt);
         Assert.Empty(asker.Answers);
         Assert.Equal(1, world.PostedCalls.RunningJobs);
@@ -166,17 +157,8 @@ public sealed class PostedCallTests
     [Fact]
     public void AnAnswerForAComponentDestroyedWhileItsWorkRanIsDropped()
     {
-        var world = TestWorld.Create();
-        world.Clock.FixedDeltaTime = null;
-        var asker = world.CreateObject("Asker").AddComponent<Asker>();
         using var release = new ManualResetEventSlim();
-        asker.Work = () =>
-        {
-            release.Wait(TimeSpan.FromSeconds(30));
-            return 0;
-        };
-        asker.AskAtNextUpdate = true;
-        world.Step(TestWorld.Dt);
+        var (world, asker) = AskUnderARealClock(release);
 
         world.DestroyImmediate(asker.gameObject);
         release.Set();
@@ -187,6 +169,22 @@ public sealed class PostedCallTests
 
         world.Step(TestWorld.Dt);
         Assert.Empty(asker.Answers);
+    }
+
+    /// <summary>A world on a real clock whose asker has started work that waits for <paramref name="release"/>.</summary>
+    private static (World World, Asker Asker) AskUnderARealClock(ManualResetEventSlim release)
+    {
+        var world = TestWorld.Create();
+        world.Clock.FixedDeltaTime = null;
+        var asker = world.CreateObject("Asker").AddComponent<Asker>();
+        asker.Work = () =>
+        {
+            release.Wait(TimeSpan.FromSeconds(30));
+            return 0;
+        };
+        asker.AskAtNextUpdate = true;
+        world.Step(TestWorld.Dt);
+        return (world, asker);
     }
 
     private sealed class Journal : Component
