@@ -29,11 +29,11 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void Twenty_five_levels_ship() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
+    public void TwentyFiveLevelsShip() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_game_wins_each_level_with_the_solvers_moves(int number)
+    public void TheGameWinsEachLevelWithTheSolversMoves(int number)
     {
         var level = LevelJson.Parse(File.ReadAllText(LevelFile(number)));
         var checker = new LevelChecker(new ContentFootprints(new ContentRoots([Resources])), new LevelSolver());
@@ -51,7 +51,7 @@ public sealed class ShippedLevelsTests
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_game_sees_the_same_board_through_its_own_resource_loader(int number)
+    public void TheGameSeesTheSameBoardThroughItsOwnResourceLoader(int number)
     {
         // The hints and crowns in the game read templates through its loader, the tool reads the files itself.
         var level = LevelJson.Parse(File.ReadAllText(LevelFile(number)));

@@ -8,7 +8,7 @@ public class PositionTests
     private static readonly Board Room = new(3, 3, (0, 0), [(1, 1), (2, 2)]);
 
     [Fact]
-    public void The_start_has_every_free_tile_but_the_robots_dirty()
+    public void TheStartHasEveryFreeTileButTheRobotsDirty()
     {
         var start = Room.StartPosition();
 
@@ -18,7 +18,7 @@ public class PositionTests
     }
 
     [Fact]
-    public void A_swipe_cleans_every_tile_it_enters_and_a_bump_is_no_position_at_all()
+    public void ASwipeCleansEveryTileItEntersAndABumpIsNoPositionAtAll()
     {
         var start = Room.StartPosition();
 
@@ -35,21 +35,21 @@ public class PositionTests
     [Theory]
     [InlineData(1, 1, "cannot stand")]
     [InlineData(3, 0, "cannot stand")]
-    public void A_robot_off_the_floor_is_refused(int x, int z, string message)
+    public void ARobotOffTheFloorIsRefused(int x, int z, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => Room.PositionOf((x, z), []));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void Dirt_under_an_obstacle_or_under_the_robot_is_refused()
+    public void DirtUnderAnObstacleOrUnderTheRobotIsRefused()
     {
         Assert.Contains("not a free tile", Assert.Throws<ArgumentException>(() => Room.PositionOf((0, 0), [(2, 2)])).Message);
         Assert.Contains("robot stands on", Assert.Throws<ArgumentException>(() => Room.PositionOf((0, 0), [(0, 0)])).Message);
     }
 
     [Fact]
-    public void A_start_off_the_board_or_under_an_obstacle_is_refused()
+    public void AStartOffTheBoardOrUnderAnObstacleIsRefused()
     {
         Assert.Contains("off the 3x3 board", Assert.Throws<ArgumentException>(() => new Board(3, 3, (3, 0), [])).Message);
         Assert.Contains("under an obstacle", Assert.Throws<ArgumentException>(() => new Board(3, 3, (1, 1), [(1, 1)])).Message);

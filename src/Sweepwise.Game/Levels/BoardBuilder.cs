@@ -17,21 +17,21 @@ public sealed record LevelBoard(Board Board, IReadOnlyList<string> Notes);
 public static class BoardBuilder
 {
     /// <summary>How far inside a footprint a tile centre must lie to count as covered.</summary>
-    public const float CoverEpsilon = 1e-3f;
+    public const float COVER_EPSILON = 1e-3f;
 
     /// <summary>Height of the robot's centre, where its forward ray meets walls and decorations.</summary>
-    public const float RobotHeight = 1.1f;
+    public const float ROBOT_HEIGHT = 1.1f;
 
     /// <exception cref="BoardBuildException">The level cannot be loaded or its robot start is unusable.</exception>
     public static LevelBoard FromLevel(LevelData level, IFootprintLookup templates)
     {
-        if (!LevelsManager.DefaultThemes.TryGetValue(level.theme, out var themeFolder))
+        if (!LevelsManager.DEFAULT_THEMES.TryGetValue(level.theme, out var themeFolder))
         {
             throw new BoardBuildException(BoardFault.Unreadable, $"theme {level.theme} has no obstacle folder");
         }
 
-        if (!LevelsManager.DefaultEnvironments.TryGetValue(level.environment, out var environment)
-            || !LevelsManager.DefaultFloors.TryGetValue(level.floor, out var floor))
+        if (!LevelsManager.DEFAULT_ENVIRONMENTS.TryGetValue(level.environment, out var environment)
+            || !LevelsManager.DEFAULT_FLOORS.TryGetValue(level.floor, out var floor))
         {
             throw new BoardBuildException(BoardFault.Unreadable, $"environment {level.environment} or floor {level.floor} has no template");
         }
@@ -74,7 +74,7 @@ public static class BoardBuilder
             }
 
             var (min, max) = WorldBounds(box, deco.decoPosition, deco.decoRotation, deco.decoScale);
-            if (!(min.Y < RobotHeight && RobotHeight < max.Y))
+            if (!(min.Y < ROBOT_HEIGHT && ROBOT_HEIGHT < max.Y))
             {
                 continue;
             }
@@ -145,7 +145,7 @@ public static class BoardBuilder
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (min.X + CoverEpsilon < x && x < max.X - CoverEpsilon && min.Z + CoverEpsilon < z && z < max.Z - CoverEpsilon)
+                if (min.X + COVER_EPSILON < x && x < max.X - COVER_EPSILON && min.Z + COVER_EPSILON < z && z < max.Z - COVER_EPSILON)
                 {
                     yield return (x, z);
                 }

@@ -31,19 +31,19 @@ public static class LevelTemplates
     public static IReadOnlyList<string>? Of(LevelData level, out string? fault)
     {
         fault = null;
-        if (!LevelsManager.DefaultThemes.TryGetValue(level.theme, out var themeFolder))
+        if (!LevelsManager.DEFAULT_THEMES.TryGetValue(level.theme, out var themeFolder))
         {
             fault = $"theme {level.theme} has no obstacle folder";
             return null;
         }
 
-        if (!LevelsManager.DefaultFloors.TryGetValue(level.floor, out var tileName))
+        if (!LevelsManager.DEFAULT_FLOORS.TryGetValue(level.floor, out var tileName))
         {
             fault = $"floor {level.floor} has no tile template";
             return null;
         }
 
-        if (!LevelsManager.DefaultEnvironments.TryGetValue(level.environment, out var environmentName))
+        if (!LevelsManager.DEFAULT_ENVIRONMENTS.TryGetValue(level.environment, out var environmentName))
         {
             fault = $"environment {level.environment} has no template";
             return null;
