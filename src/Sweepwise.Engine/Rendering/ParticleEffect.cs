@@ -57,7 +57,7 @@ public sealed class ParticleEffect : Component
             return;
         }
 
-        Elapsed += Time.deltaTime;
+        Elapsed += World.Clock.DeltaTime;
         if (Elapsed >= duration)
         {
             if (loop)
