@@ -44,6 +44,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Scenes = new SceneRegistry(this);
         Ui = new UI.UiSystem(Input);
+        Drawables = new Rendering.Drawables();
         Current = this;
     }
 
@@ -73,6 +74,9 @@ public sealed class World
     public Inputs.InputSystem Input { get; } = new();
 
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The enabled renderers, effects and lights a host draws.</summary>
+    public Rendering.Drawables Drawables { get; }
 
     /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
     public Rendering.Camera? MainCamera => FindWithTag(Rendering.Camera.MainCameraTag)?.GetComponent<Rendering.Camera>();

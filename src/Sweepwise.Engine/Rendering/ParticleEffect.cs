@@ -40,6 +40,10 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    public override void OnEnable() => World.Drawables.Register(this);
+
+    public override void OnDisable() => World.Drawables.Unregister(this);
+
     public void Play()
     {
         isPlaying = true;
