@@ -24,6 +24,8 @@ public static class UiPalette
     public static readonly Color32 WoodDark = new(140, 84, 44);
 
     public static readonly Color32 Dim = new(30, 20, 25, 150);
+    /// <summary>Behind a screen that takes the stage, such as the daily gift.</summary>
+    public static readonly Color32 DimDeep = new(30, 20, 25, 210);
     public static readonly Color32 DimLight = new(30, 20, 25, 90);
     public static readonly Color32 Track = new(61, 44, 46, 120);
 
