@@ -7,13 +7,13 @@ namespace Sweepwise.Game.Services;
 
 /// <summary>
 /// The game's store pages and social pages, opened by the rating and social buttons. They are read from the
-/// content file <see cref="ConfigPath"/>; a missing or broken file, or a value that is not a web address,
+/// content file <see cref="CONFIG_PATH"/>; a missing or broken file, or a value that is not a web address,
 /// is logged and the built-in address holds.
 /// </summary>
 public sealed record GameLinks
 {
     /// <summary>The links file under the content roots, without its extension.</summary>
-    public const string ConfigPath = "Config/links";
+    public const string CONFIG_PATH = "Config/links";
 
     /// <summary>The links in use; the game scene loads them, a test may replace them.</summary>
     public static GameLinks Current { get; set; } = new();
@@ -29,17 +29,17 @@ public sealed record GameLinks
 
     public string FacebookUrl { get; init; } = "https://www.facebook.com/sweepwisegame";
 
-    /// <summary>The links of <see cref="ConfigPath"/>, each field falling back to the built-in one when absent or unusable.</summary>
+    /// <summary>The links of <see cref="CONFIG_PATH"/>, each field falling back to the built-in one when absent or unusable.</summary>
     public static GameLinks Load(ResourceLoader resources)
     {
         var defaults = new GameLinks();
-        if (!resources.Exists(ConfigPath))
+        if (!resources.Exists(CONFIG_PATH))
         {
-            Log.Warning($"No links file '{ConfigPath}': the built-in store and social addresses are used.");
+            Log.Warning($"No links file '{CONFIG_PATH}': the built-in store and social addresses are used.");
             return defaults;
         }
 
-        var text = resources.LoadText(ConfigPath);
+        var text = resources.LoadText(CONFIG_PATH);
         if (text is null)
         {
             return defaults;
@@ -53,13 +53,13 @@ public sealed record GameLinks
         }
         catch (JsonException ex)
         {
-            Log.Error($"Links file '{ConfigPath}' is not valid JSON ({ex.Message}): the built-in addresses are used.");
+            Log.Error($"Links file '{CONFIG_PATH}' is not valid JSON ({ex.Message}): the built-in addresses are used.");
             return defaults;
         }
 
         if (root.ValueKind != JsonValueKind.Object)
         {
-            Log.Error($"Links file '{ConfigPath}' does not hold an object: the built-in addresses are used.");
+            Log.Error($"Links file '{CONFIG_PATH}' does not hold an object: the built-in addresses are used.");
             return defaults;
         }
 
@@ -68,7 +68,7 @@ public sealed record GameLinks
         {
             if (!known.Contains(property.Name))
             {
-                Log.Warning($"Links file '{ConfigPath}': unknown entry '{property.Name}' is ignored.");
+                Log.Warning($"Links file '{CONFIG_PATH}': unknown entry '{property.Name}' is ignored.");
             }
         }
 
@@ -84,7 +84,7 @@ public sealed record GameLinks
                 return uri.AbsoluteUri;
             }
 
-            Log.Error($"Links file '{ConfigPath}': '{key}' is not an http or https address; the built-in one is used.");
+            Log.Error($"Links file '{CONFIG_PATH}': '{key}' is not an http or https address; the built-in one is used.");
             return fallback;
         }
 

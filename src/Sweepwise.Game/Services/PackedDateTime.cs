@@ -7,9 +7,9 @@ namespace Sweepwise.Game.Services;
 /// </summary>
 public static class PackedDateTime
 {
-    private const long TicksCeiling = 0x4000000000000000;
-    private const long TicksMask = 0x3FFFFFFFFFFFFFFF;
-    private const long LocalMask = unchecked((long)0x8000000000000000);
+    private const long TICKS_CEILING = 0x4000000000000000;
+    private const long TICKS_MASK = 0x3FFFFFFFFFFFFFFF;
+    private const long LOCAL_MASK = unchecked((long)0x8000000000000000);
 
     /// <summary>A local wall-clock time of <paramref name="zone"/>, packed as a local moment.</summary>
     public static long Pack(DateTime localTime, TimeZoneInfo zone)
@@ -18,10 +18,10 @@ public static class PackedDateTime
         var ticks = localTime.Ticks - offset.Ticks;
         if (ticks < 0)
         {
-            ticks += TicksCeiling;
+            ticks += TICKS_CEILING;
         }
 
-        return ticks | LocalMask;
+        return ticks | LOCAL_MASK;
     }
 
     /// <summary>
@@ -30,13 +30,13 @@ public static class PackedDateTime
     /// </summary>
     public static bool TryUnpack(long value, TimeZoneInfo zone, out DateTime localTime)
     {
-        var ticks = value & TicksMask;
-        if ((value & LocalMask) != 0)
+        var ticks = value & TICKS_MASK;
+        if ((value & LOCAL_MASK) != 0)
         {
             // A local moment written just after the calendar's start wrapped round below the ceiling.
-            if (ticks > TicksCeiling - TimeSpan.TicksPerDay)
+            if (ticks > TICKS_CEILING - TimeSpan.TicksPerDay)
             {
-                ticks -= TicksCeiling;
+                ticks -= TICKS_CEILING;
             }
 
             var utc = new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);

@@ -5,8 +5,8 @@ namespace Sweepwise.Game.Services;
 /// <summary>Small operations the screens' buttons share.</summary>
 public static class Utilities
 {
-    public const string AndroidPlatform = "Android";
-    public const string IosPlatform = "IPhonePlayer";
+    public const string ANDROID_PLATFORM = "Android";
+    public const string IOS_PLATFORM = "IPhonePlayer";
 
     /// <summary>Plays the button click through the limiter, as every button does.</summary>
     public static void ButtonClickSound()
@@ -23,8 +23,8 @@ public static class Utilities
         var links = GameLinks.Current;
         Application.OpenURL(Application.platform switch
         {
-            AndroidPlatform => links.AndroidStoreUrl,
-            IosPlatform => links.IosStoreUrl,
+            ANDROID_PLATFORM => links.AndroidStoreUrl,
+            IOS_PLATFORM => links.IosStoreUrl,
             _ => links.DesktopStoreUrl,
         });
     }

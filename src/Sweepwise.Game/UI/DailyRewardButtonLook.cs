@@ -12,8 +12,8 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public class DailyRewardButtonLook : Component
 {
-    public const string ActivateTrigger = "activate";
-    public const string DeactivateTrigger = "deactivate";
+    public const string ACTIVATE_TRIGGER = "activate";
+    public const string DEACTIVATE_TRIGGER = "deactivate";
 
     private Animator? _animator;
 
@@ -41,8 +41,8 @@ public class DailyRewardButtonLook : Component
 
     private void Apply(string trigger)
     {
-        var due = trigger == ActivateTrigger;
-        if (!due && trigger != DeactivateTrigger)
+        var due = trigger == ACTIVATE_TRIGGER;
+        if (!due && trigger != DEACTIVATE_TRIGGER)
         {
             return;
         }

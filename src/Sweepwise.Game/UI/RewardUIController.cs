@@ -16,31 +16,31 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public class RewardUIController : Component
 {
-    public const float ShakeDuration = 2.0f;
-    public const float ShakeStep = 0.07f;
-    public const float ShakeMaxAngle = 10f;
-    public const float ShakeMinScale = 0.9f;
-    public const float ShakeMaxScale = 1.3f;
+    public const float SHAKE_DURATION = 2.0f;
+    public const float SHAKE_STEP = 0.07f;
+    public const float SHAKE_MAX_ANGLE = 10f;
+    public const float SHAKE_MIN_SCALE = 0.9f;
+    public const float SHAKE_MAX_SCALE = 1.3f;
 
-    /// <summary>The burst stops at 0.15 s of a 0.2 s growth, three quarters of the way to <see cref="BurstScale"/>.</summary>
-    public const float BurstDuration = 0.15f;
-    public const float BurstGrowth = 0.2f;
-    public const float BurstScale = 20f;
+    /// <summary>The burst stops at 0.15 s of a 0.2 s growth, three quarters of the way to <see cref="BURST_SCALE"/>.</summary>
+    public const float BURST_DURATION = 0.15f;
+    public const float BURST_GROWTH = 0.2f;
+    public const float BURST_SCALE = 20f;
 
-    public const float CountStep = 0.03f;
-    public const float AfterCountPause = 0.2f;
-    public const float ShowEndWait = 3f;
-    public const float HomeButtonDelay = 2f;
+    public const float COUNT_STEP = 0.03f;
+    public const float AFTER_COUNT_PAUSE = 0.2f;
+    public const float SHOW_END_WAIT = 3f;
+    public const float HOME_BUTTON_DELAY = 2f;
 
     /// <summary>The reward kind of the doubling video; the coins are granted at the press, the video pays nothing more.</summary>
-    public const string DoubleCoinsReward = "doubleCoinsReward";
+    public const string DOUBLE_COINS_REWARD = "doubleCoinsReward";
 
-    public const string RewardTrigger = "Reward";
+    public const string REWARD_TRIGGER = "Reward";
 
     public SceneObject? animatedGiftBox;
     public SceneObject? congratsText;
 
-    /// <summary>The revealed reward; its animation controller takes <see cref="RewardTrigger"/>.</summary>
+    /// <summary>The revealed reward; its animation controller takes <see cref="REWARD_TRIGGER"/>.</summary>
     public SceneObject? reward;
     public Text? rewardText;
     public SceneObject? doubleCoinsButton;
@@ -70,7 +70,7 @@ public class RewardUIController : Component
     /// <summary>The double offer: the video is shown and the gift is paid once more at the press.</summary>
     public void getDoubleCoins()
     {
-        RewardedVideos.Show(DoubleCoinsReward);
+        RewardedVideos.Show(DOUBLE_COINS_REWARD);
         StartCoroutine(addExtraCoinsToCounter());
         Wallet?.AddCoins(_rewardvalue);
         Hide(doubleCoinsButton);
@@ -114,25 +114,25 @@ public class RewardUIController : Component
 
         var box = animatedGiftBox?.transform;
         var start = World.Clock.TimeExact;
-        while (World.Clock.TimeExact - start < ShakeDuration)
+        while (World.Clock.TimeExact - start < SHAKE_DURATION)
         {
             if (box is not null)
             {
-                box.localRotation = MathUtil.Euler(0f, 0f, Between(-ShakeMaxAngle, ShakeMaxAngle));
-                box.localScale = new Vector3(Between(ShakeMinScale, ShakeMaxScale), Between(ShakeMinScale, ShakeMaxScale), Between(ShakeMinScale, ShakeMaxScale));
+                box.localRotation = MathUtil.Euler(0f, 0f, Between(-SHAKE_MAX_ANGLE, SHAKE_MAX_ANGLE));
+                box.localScale = new Vector3(Between(SHAKE_MIN_SCALE, SHAKE_MAX_SCALE), Between(SHAKE_MIN_SCALE, SHAKE_MAX_SCALE), Between(SHAKE_MIN_SCALE, SHAKE_MAX_SCALE));
             }
 
-            yield return new WaitForSeconds(ShakeStep);
+            yield return new WaitForSeconds(SHAKE_STEP);
         }
 
         start = World.Clock.TimeExact;
         var from = box?.localScale ?? Vector3.One;
-        while (World.Clock.TimeExact - start < BurstDuration)
+        while (World.Clock.TimeExact - start < BURST_DURATION)
         {
-            var t = Math.Clamp((float)((World.Clock.TimeExact - start) / BurstGrowth), 0f, 1f);
+            var t = Math.Clamp((float)((World.Clock.TimeExact - start) / BURST_GROWTH), 0f, 1f);
             if (box is not null)
             {
-                box.localScale = from + ((new Vector3(BurstScale) - from) * t);
+                box.localScale = from + ((new Vector3(BURST_SCALE) - from) * t);
             }
 
             yield return null;
@@ -144,10 +144,10 @@ public class RewardUIController : Component
         {
             SetText(rewardText, Number(i));
             PlaySound(SoundManager.Instance?.tick);
-            yield return new WaitForSeconds(CountStep);
+            yield return new WaitForSeconds(COUNT_STEP);
         }
 
-        yield return new WaitForSeconds(AfterCountPause);
+        yield return new WaitForSeconds(AFTER_COUNT_PAUSE);
 
         PlaySound(SoundManager.Instance?.rewarded);
         PlayEffect(starsPS);
@@ -163,15 +163,15 @@ public class RewardUIController : Component
             Show(returnToMainMenuButton);
         }
 
-        reward?.GetComponent<Animator>()?.SetTrigger(RewardTrigger);
-        yield return new WaitForSeconds(ShowEndWait);
+        reward?.GetComponent<Animator>()?.SetTrigger(REWARD_TRIGGER);
+        yield return new WaitForSeconds(SHOW_END_WAIT);
         isRewarding = false;
     }
 
     /// <summary>With the double offer up, the way back appears a little later.</summary>
     public IEnumerator enableHomeButton()
     {
-        yield return new WaitForSeconds(HomeButtonDelay);
+        yield return new WaitForSeconds(HOME_BUTTON_DELAY);
         Show(returnToMainMenuButton);
     }
 
@@ -182,7 +182,7 @@ public class RewardUIController : Component
         {
             SetText(rewardText, Number(i));
             PlaySound(SoundManager.Instance?.tick);
-            yield return new WaitForSeconds(CountStep);
+            yield return new WaitForSeconds(COUNT_STEP);
         }
     }
 

@@ -9,10 +9,10 @@ namespace Sweepwise.Game.UI;
 /// <summary>The daily-gift button on the main menu, its per-frame caption and looks, and the opening and closing of the gift screen.</summary>
 public partial class UIManager
 {
-    public const string GrabRewardCaption = "GRAB YOUR REWARD!";
+    public const string GRAB_REWARD_CAPTION = "GRAB YOUR REWARD!";
 
     /// <summary>Gifts are whole multiples of this many coins.</summary>
-    public const int GiftRounding = 5;
+    public const int GIFT_ROUNDING = 5;
 
     public Text? dailyRewardBtnText;
 
@@ -42,7 +42,7 @@ public partial class UIManager
             return;
         }
 
-        var amount = gifts.GetRandomReward() / GiftRounding * GiftRounding;
+        var amount = gifts.GetRandomReward() / GIFT_ROUNDING * GIFT_ROUNDING;
         ShowRewardUI(amount);
         gifts.ResetNextRewardTime();
     }
@@ -69,14 +69,14 @@ public partial class UIManager
 
         if (gifts.CanRewardNow())
         {
-            SetText(dailyRewardBtnText, GrabRewardCaption);
-            dailyRewardAnimator?.SetTrigger(DailyRewardButtonLook.ActivateTrigger);
+            SetText(dailyRewardBtnText, GRAB_REWARD_CAPTION);
+            dailyRewardAnimator?.SetTrigger(DailyRewardButtonLook.ACTIVATE_TRIGGER);
         }
         else
         {
             var left = gifts.TimeUntilReward;
             SetText(dailyRewardBtnText, string.Format(CultureInfo.InvariantCulture, "REWARD IN {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds));
-            dailyRewardAnimator?.SetTrigger(DailyRewardButtonLook.DeactivateTrigger);
+            dailyRewardAnimator?.SetTrigger(DailyRewardButtonLook.DEACTIVATE_TRIGGER);
         }
     }
 }

@@ -86,9 +86,9 @@ public sealed class GiftScreenTests : IDisposable
         _clock.Advance(TimeSpan.FromSeconds(3723.9));
         _scene.Scene.Frames(1);
 
-        Assert.Equal(UIManager.GrabRewardCaption, Caption);
+        Assert.Equal(UIManager.GRAB_REWARD_CAPTION, Caption);
         Assert.True(Ui.dailyRewardBtn.GetComponent<ButtonAnimation>()!.enabled);
-        Assert.Equal(UiPalette.Sunny, Ui.dailyRewardBtn.GetComponent<Image>()!.color);
+        Assert.Equal(UiPalette.SUNNY, Ui.dailyRewardBtn.GetComponent<Image>()!.color);
 
         // Set every frame and consumed every frame: the controller never piles triggers up.
         _scene.Scene.Frames(30);
@@ -149,7 +149,7 @@ public sealed class GiftScreenTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 35).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
         Assert.Single(_sound.sfxSource!.History, r => r.Clip == _sound.rewarded!.clip);
         Assert.True(Screen.starsPS!.isPlaying && Screen.rotateLightPS!.isPlaying);
-        Assert.Equal(RewardUIController.RewardTrigger, Screen.reward.GetComponent<Animator>()!.state);
+        Assert.Equal(RewardUIController.REWARD_TRIGGER, Screen.reward.GetComponent<Animator>()!.state);
         Assert.True(Screen.returnToMainMenuButton!.activeSelf);
         Assert.False(Screen.doubleCoinsButton!.activeSelf);
 
