@@ -150,17 +150,23 @@ internal static class ParticleSimulation
         return new Particle(position, size, 1f, spin * t, Multiply(Mix(b.Color, b.Color2, r.Next()), Gold), 1f - (u * u * u));
     }
 
-    // Evenly spaced rays, Speed long and Size wide, making one full turn per Duration and breathing gently.
+    // Evenly spaced rays, Speed long and Size wide, making one full turn per Duration and breathing gently; the
+    // seed sets where the fan starts. A single burst fades in and out, a looping one glows on.
     private static Particle Rays(in ParticleBurst b, int index, float duration)
     {
-        var count = Math.Max(CountOf(b), 1);
-        var turn = b.Loop ? Wrap(b.Elapsed, duration) / duration : Math.Clamp(b.Elapsed / duration, 0f, 1f);
-        var angle = ((index / (float)count) + turn) * MathF.Tau;
+        if (!b.Loop && (b.Elapsed < 0f || b.Elapsed > duration))
+        {
+            return default;
+        }
+
+        var u = b.Loop ? Wrap(b.Elapsed, duration) / duration : b.Elapsed / duration;
+        var start = new Hash(b.Seed, 0).Next();
+        var angle = ((index / (float)Math.Max(CountOf(b), 1)) + start + u) * MathF.Tau;
         var direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-        var length = b.Speed;
         var width = MathF.Max(b.Size, 0.001f);
         var breath = 0.5f + (0.15f * MathF.Sin((b.Elapsed * 2.5f) + index));
-        return new Particle(b.Origin + (direction * (length * 0.5f)), width, length / width, angle - (MathF.PI * 0.5f), b.Color, breath);
+        var envelope = b.Loop ? 1f : MathF.Min(u / 0.1f, 1f) * FadeOut(u, 0.8f);
+        return new Particle(b.Origin + (direction * (b.Speed * 0.5f)), width, b.Speed / width, angle - (MathF.PI * 0.5f), b.Color, breath * envelope);
     }
 
     // Confetti left at the default white takes festive colours; otherwise the effect's two colours.
