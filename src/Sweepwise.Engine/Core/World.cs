@@ -12,8 +12,8 @@ namespace Sweepwise.Engine.Core;
 /// <summary>
 /// The running scene: its objects, the frame loop and the services components reach through it.
 /// One frame, in order: input snapshot, physics step (trigger enters), Start then Update, routines, delayed
-/// calls and tweens, LateUpdate, render, then end-of-frame routines, deferred destroys, a pending scene load and
-/// the commit of what the frame stored.
+/// calls (those due by name, then those posted from other threads), tweens, LateUpdate, render, then
+/// end-of-frame routines, deferred destroys, a pending scene load and the commit of what the frame stored.
 /// Object and component removals are applied at fixed points so that iteration never sees a half-built list.
 /// </summary>
 public sealed class World
@@ -40,14 +40,20 @@ public sealed class World
         Clock = new GameClock();
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
+        PostedCalls = new PostedCalls(this);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneRegistry(this);
         Ui = new UI.UiSystem(Input);
+        Drawables = new Rendering.Drawables();
         Current = this;
     }
 
-    /// <summary>The world components live in; the last one created, or the one made current.</summary>
+    /// <summary>
+    /// The world the static views (<see cref="Time"/>, <see cref="Inputs.Input"/>, <see cref="Collisions.Physics"/>,
+    /// <see cref="Tweening.Tweens"/>, <see cref="SceneManager"/>, <see cref="Rendering.Camera.main"/>) read: the last
+    /// one created or stepped, or the one made current. Components never go through it: they use their own world.
+    /// </summary>
     public static World? Current { get; set; }
 
     public GameClock Clock { get; }
@@ -55,6 +61,8 @@ public sealed class World
     public RoutineRunner Routines { get; }
 
     public DelayedCalls DelayedCalls { get; }
+
+    public PostedCalls PostedCalls { get; }
 
     public TweenRunner Tweens { get; }
 
@@ -67,6 +75,12 @@ public sealed class World
     public Inputs.InputSystem Input { get; } = new();
 
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The enabled renderers, effects and lights a host draws.</summary>
+    public Rendering.Drawables Drawables { get; }
+
+    /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
+    public Rendering.Camera? MainCamera => FindWithTag(Rendering.Camera.MainCameraTag)?.GetComponent<Rendering.Camera>();
 
     /// <summary>Called between LateUpdate and the end of the frame by a host that draws.</summary>
     public Action<World>? Render { get; set; }
@@ -333,6 +347,7 @@ public sealed class World
         RunUpdaters(_updaters, static c => c.Update(), "Update");
         Routines.RunFrame();
         DelayedCalls.RunDue();
+        PostedCalls.RunQueued();
         Tweens.Update(Clock.DeltaTime);
         RunUpdaters(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
         Render?.Invoke(this);
