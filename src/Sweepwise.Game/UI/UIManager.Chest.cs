@@ -18,9 +18,6 @@ public partial class UIManager
 
     public const string DoubleCoinsTag = "double";
 
-    /// <summary>The reward kind the rewarded video of the double button pays.</summary>
-    public const string DoubleCoinsReward = "doubleCoinsGame";
-
     /// <summary>At most this many coins fly for one payout, whatever the chest holds.</summary>
     public const int MaxFlyingCoins = 10;
 
@@ -40,6 +37,8 @@ public partial class UIManager
     // What the rewarded video of the double button pays once more: the chest's coins as collected. The store
     // already holds an empty chest then, so a game closed on the chest screen cannot pay the same chest twice.
     private int _chestCoinsOnOffer;
+
+    private static AdsManager? Ads => AdsManager.instance is { IsDestroyed: false } ads ? ads : null;
 
     private static CoinManager? Wallet => CoinManager.Instance is { IsDestroyed: false } wallet ? wallet : null;
 
@@ -73,8 +72,8 @@ public partial class UIManager
     {
         if (buttonTag != SingleCoinsTag)
         {
-            // Advertising shows its rewarded video for DoubleCoinsReward here once it exists; its reward
-            // calls rewardDoubleCoins. The way home is offered at once, paid or not.
+            // The video's reward calls rewardDoubleCoins; the way home is offered at once, paid or not.
+            Ads?.setRVReward(AdsManager.RV_DOUBLE_COINS_GAME);
             Hide(gameWinGetDoubleCoins);
             Show(gameWinHomeButton);
             return;
@@ -212,9 +211,16 @@ public partial class UIManager
 
         if (buttonTag == SingleCoinsTag)
         {
-            // With no advertising there is never a rewarded video to double the chest: home is offered at once.
-            // Once there is, a loaded video shows gameWinGetDoubleCoins and delays the home button instead.
-            Show(gameWinHomeButton);
+            // A loaded video offers the chest once more; the way home follows two seconds later.
+            if (Ads?.IsLoadedRV == true && gameWinHomeButton is not null)
+            {
+                Show(gameWinGetDoubleCoins);
+                StartCoroutine(delayButtonAppeareance(gameWinHomeButton));
+            }
+            else
+            {
+                Show(gameWinHomeButton);
+            }
         }
     }
 

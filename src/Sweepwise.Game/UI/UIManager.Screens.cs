@@ -70,8 +70,8 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
-                // The rating prompt is offered here once it exists.
                 ShowMainMenuUI();
+                AppRaterManager.instance?.requestAppRaterPopup();
                 break;
         }
     }
@@ -102,7 +102,7 @@ public partial class UIManager
     /// <summary>Shows the HUD for the level just loaded; the moves icon starts green whatever the count.</summary>
     public void ShowGameUI()
     {
-        // Advertising shows its banner here once it exists.
+        Ads?.showBanner();
         if (progressBarSlider is not null)
         {
             progressBarSlider.value = 0f;
@@ -126,7 +126,7 @@ public partial class UIManager
 
     public void hideGameUI()
     {
-        // Advertising hides its banner here once it exists.
+        Ads?.hideBanner();
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
@@ -171,7 +171,7 @@ public partial class UIManager
             return;
         }
 
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         SetText(gameOverTitle, "ROOM " + Number(levels.levelIndex) + " COMPLETED!");
         SoundManager.Instance?.PlayWinSound(1.0f);
         levels.saveLevelCoins();
@@ -200,14 +200,21 @@ public partial class UIManager
 
     public void showGameLostUI()
     {
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         Show(gameOverOverlay);
         SetText(gameOverLostTitle, "ROOM " + Number(LevelsManager.instance?.levelIndex ?? 1) + " IS STILL DIRTY!");
         Show(gameLoseRibbon);
 
-        // With no advertising there is never a rewarded video for extra moves: replay is offered at once.
-        // Once there is, a loaded video shows gameLoseGetMovesButton and delays the replay button instead.
-        Show(replayLevelButton);
+        // A loaded video is offered first: the replay button follows two seconds later.
+        if (Ads?.IsLoadedRV == true && replayLevelButton is not null)
+        {
+            Show(gameLoseGetMovesButton);
+            StartCoroutine(delayButtonAppeareance(replayLevelButton.gameObject));
+        }
+        else
+        {
+            Show(replayLevelButton);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>

@@ -13,7 +13,7 @@ namespace Sweepwise.Game.UI;
 /// with a rect transform, named after the manager field that holds it, so automation can find and tap it.
 /// Layout is in reference units of a 1080 x 1920 portrait canvas; later children draw over earlier ones.
 /// </summary>
-public static class UiComposer
+public static partial class UiComposer
 {
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
@@ -157,6 +157,7 @@ public static class UiComposer
         b.Clickable(replay, ui.ReplayLevelButton);
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
+        ComposeExtraMovesOffer(b, ui, screens.transform);
 
         ComposeChestScreen(b, ui, screens.transform);
     }
