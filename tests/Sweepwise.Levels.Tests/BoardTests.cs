@@ -22,7 +22,7 @@ public class BoardTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Obstacle_footprints_follow_the_records_rotation_and_scale(string placement, float yaw, float scaleX, (int, int)[] tiles)
+    public void ObstacleFootprintsFollowTheRecordsRotationAndScale(string placement, float yaw, float scaleX, (int, int)[] tiles)
     {
         var templates = BasicTemplates().Add(Bench, new Footprint(new Vector3(0.5f, 0, 0), new Vector3(2, 1, 1)));
         var level = Level(6, 5, 0, 0);
@@ -34,7 +34,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void Coins_dirt_and_hidden_or_high_decorations_block_nothing_but_a_solid_one_at_robot_height_does()
+    public void CoinsDirtAndHiddenOrHighDecorationsBlockNothingButASolidOneAtRobotHeightDoes()
     {
         var templates = BasicTemplates()
             .Add("DirtPrefabs/dirt_1", new Footprint(Vector3.Zero, Vector3.One))
@@ -55,7 +55,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void Templates_are_required_in_the_order_the_load_creates_them()
+    public void TemplatesAreRequiredInTheOrderTheLoadCreatesThem()
     {
         var level = Level(3, 3, 0, 0);
         level.obstaclesList.Add(Obstacle("lamp", 1, 1));
@@ -77,7 +77,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void A_start_off_the_board_or_under_an_obstacle_is_a_bad_start()
+    public void AStartOffTheBoardOrUnderAnObstacleIsABadStart()
     {
         var level = Level(3, 3, 3, 0);
         Assert.Contains("off the 3x3 board", Failure(level, BasicTemplates(), Verdict.BadStart));
@@ -89,7 +89,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void An_obstacle_with_no_scale_covers_nothing_and_is_noted()
+    public void AnObstacleWithNoScaleCoversNothingAndIsNoted()
     {
         var level = Level(3, 1, 0, 0);
         var flat = Obstacle("1x1_box", 1, 0);

@@ -51,7 +51,7 @@ public class LevelSolverTests
 
     [Theory]
     [MemberData(nameof(KnownOptima))]
-    public void Finds_the_fewest_moves_and_they_clean_the_board(string room, int width, int height, int startX, int startZ, (int, int)[] blocked, int optimum)
+    public void FindsTheFewestMovesAndTheyCleanTheBoard(string room, int width, int height, int startX, int startZ, (int, int)[] blocked, int optimum)
     {
         var board = new Board(width, height, (startX, startZ), blocked);
 
@@ -63,7 +63,7 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void A_bump_is_never_part_of_the_answer()
+    public void ABumpIsNeverPartOfTheAnswer()
     {
         // Left and down are bumps from the corner; a solver counting them could pad or break the answer.
         var board = new Board(3, 1, (0, 0), []);
@@ -72,7 +72,7 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void A_tile_no_slide_crosses_is_unreachable()
+    public void ATileNoSlideCrossesIsUnreachable()
     {
         // In an open 3x3 room the robot only ever stops in corners, so it never crosses the centre.
         var board = new Board(3, 3, (0, 0), []);
@@ -84,7 +84,7 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void Tiles_shut_off_by_an_obstacle_are_unreachable_even_with_no_move_possible()
+    public void TilesShutOffByAnObstacleAreUnreachableEvenWithNoMovePossible()
     {
         var board = new Board(3, 1, (0, 0), [(1, 0)]);
 
@@ -95,7 +95,7 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void Every_tile_reachable_but_no_single_run_is_unsolvable()
+    public void EveryTileReachableButNoSingleRunIsUnsolvable()
     {
         // .  .  .      Up crosses the middle column, but every stop in a corner can only slide
         // #  .  #      along its own row, so one of the two rows is always left dirty.
@@ -106,14 +106,14 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void A_single_tile_room_cannot_be_won()
+    public void ASingleTileRoomCannotBeWon()
     {
         // Nothing is dirty, but a level is only won at the end of a slide, and there is no slide.
         Assert.Equal(SolveOutcome.Unsolvable, Solver.Solve(new Board(1, 1, (0, 0), [])).Outcome);
     }
 
     [Fact]
-    public void The_state_limit_stops_the_search_with_a_lower_bound()
+    public void TheStateLimitStopsTheSearchWithALowerBound()
     {
         var board = new Board(5, 5, (0, 0), [(0, 3), (1, 1), (4, 2)]);
 
@@ -125,7 +125,7 @@ public class LevelSolverTests
     }
 
     [Fact]
-    public void Boards_beyond_two_mask_words_are_solved_exactly()
+    public void BoardsBeyondTwoMaskWordsAreSolvedExactly()
     {
         // 64 x 3: 184 dirty tiles, three words per state; optimum found by an independent search.
         var board = new Board(64, 3, (0, 0), [(0, 2), (21, 0), (34, 2), (37, 0), (51, 2), (60, 0), (63, 0), (63, 1)]);

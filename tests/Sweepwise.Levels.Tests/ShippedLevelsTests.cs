@@ -27,11 +27,11 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void Twenty_five_levels_ship() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
+    public void TwentyFiveLevelsShip() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_game_wins_each_level_with_the_solvers_moves(int number)
+    public void TheGameWinsEachLevelWithTheSolversMoves(int number)
     {
         var level = LevelJson.Parse(File.ReadAllText(LevelFile(number)));
         var checker = new LevelChecker(new ContentFootprints(new ContentRoots([Resources])), new LevelSolver());

@@ -40,9 +40,9 @@ public sealed class Board
 
     public Board(int width, int height, (int X, int Z) start, IEnumerable<(int X, int Z)> blockedTiles, IEnumerable<string>? notes = null)
     {
-        if (width is < 0 or > LevelJson.MaxGridSide || height is < 0 or > LevelJson.MaxGridSide)
+        if (width is < 0 or > LevelJson.MAX_GRID_SIDE || height is < 0 or > LevelJson.MAX_GRID_SIDE)
         {
-            throw new ArgumentOutOfRangeException(nameof(width), $"a board is 0 to {LevelJson.MaxGridSide} tiles a side, not {width}x{height}");
+            throw new ArgumentOutOfRangeException(nameof(width), $"a board is 0 to {LevelJson.MAX_GRID_SIDE} tiles a side, not {width}x{height}");
         }
 
         Width = width;
@@ -92,13 +92,13 @@ public sealed class Board
     /// <exception cref="BoardException">The level cannot be loaded or its robot start is unusable.</exception>
     public static Board FromLevel(LevelData level, IFootprintLookup templates)
     {
-        if (!LevelsManager.DefaultThemes.TryGetValue(level.theme, out string? themeFolder))
+        if (!LevelsManager.DEFAULT_THEMES.TryGetValue(level.theme, out string? themeFolder))
         {
             throw new BoardException(Verdict.Unreadable, $"theme {level.theme} has no obstacle folder");
         }
 
-        Require(templates, Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DefaultEnvironments[level.environment]);
-        Require(templates, "Prefabs/Tiles/" + LevelsManager.DefaultFloors[level.floor]);
+        Require(templates, Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DEFAULT_ENVIRONMENTS[level.environment]);
+        Require(templates, "Prefabs/Tiles/" + LevelsManager.DEFAULT_FLOORS[level.floor]);
 
         var blocked = new HashSet<(int, int)>();
         var notes = new List<string>();

@@ -79,7 +79,7 @@ public static class Constants
     /// Integer keys whose default is fixed, with that default. The coin balance is left out: its
     /// default is the wallet's initial coins, a scene setting.
     /// </summary>
-    public static readonly IReadOnlyDictionary<string, int> PreferenceDefaults = new ReadOnlyDictionary<string, int>(
+    public static readonly IReadOnlyDictionary<string, int> PREFERENCE_DEFAULTS = new ReadOnlyDictionary<string, int>(
         new Dictionary<string, int>
         {
             [PP_CURRENT_LEVEL] = 1,

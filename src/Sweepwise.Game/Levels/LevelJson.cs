@@ -13,9 +13,9 @@ namespace Sweepwise.Game.Levels;
 public static class LevelJson
 {
     /// <summary>Largest grid side a file may ask for; bigger boards are refused rather than built.</summary>
-    public const int MaxGridSide = 64;
+    public const int MAX_GRID_SIDE = 64;
 
-    private const int MaxStackBytes = 16 * 1024;
+    private const int MAX_STACK_BYTES = 16 * 1024;
 
     /// <summary>Parses a level file. Keys may come in any order, unknown keys are skipped and a missing field keeps its default.</summary>
     /// <exception cref="LevelFormatException">The text is not a valid level file.</exception>
@@ -30,7 +30,7 @@ public static class LevelJson
 
         int maxBytes = Encoding.UTF8.GetMaxByteCount(chars.Length);
         byte[]? rented = null;
-        Span<byte> buffer = maxBytes <= MaxStackBytes ? stackalloc byte[maxBytes] : (rented = ArrayPool<byte>.Shared.Rent(maxBytes));
+        Span<byte> buffer = maxBytes <= MAX_STACK_BYTES ? stackalloc byte[maxBytes] : (rented = ArrayPool<byte>.Shared.Rent(maxBytes));
         try
         {
             int length = Encoding.UTF8.GetBytes(chars, buffer);
@@ -466,9 +466,9 @@ public static class LevelJson
     private static int ReadGridSide(ref Utf8JsonReader reader, JsonPath path)
     {
         int value = ReadInt(ref reader, path);
-        if (value is < 0 or > MaxGridSide)
+        if (value is < 0 or > MAX_GRID_SIDE)
         {
-            throw new LevelFormatException(path.ToString(), $"grid size {value} is outside 0 to {MaxGridSide}");
+            throw new LevelFormatException(path.ToString(), $"grid size {value} is outside 0 to {MAX_GRID_SIDE}");
         }
 
         return value;

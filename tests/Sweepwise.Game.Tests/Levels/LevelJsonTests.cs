@@ -33,7 +33,7 @@ public class LevelJsonTests
     };
 
     [Fact]
-    public void Write_is_compact_with_every_field_in_declaration_order()
+    public void WriteIsCompactWithEveryFieldInDeclarationOrder()
     {
         const string expected =
             "{\"levelIndex\":7,\"levelPosition\":{\"x\":0.5,\"y\":0,\"z\":-2},\"levelHeight\":4,\"levelWidth\":3,\"maxLevelMoves\":12," +
@@ -54,7 +54,7 @@ public class LevelJsonTests
     }
 
     [Fact]
-    public void A_fresh_record_writes_its_defaults_and_empty_lists()
+    public void AFreshRecordWritesItsDefaultsAndEmptyLists()
     {
         string text = LevelJson.Write(new LevelData());
 
@@ -71,7 +71,7 @@ public class LevelJsonTests
 
     [Theory]
     [MemberData(nameof(AwkwardFloats))]
-    public void Every_field_round_trips_bit_for_bit(float awkward)
+    public void EveryFieldRoundTripsBitForBit(float awkward)
     {
         var original = SmallRoom();
         original.levelPosition = new Vector3(awkward, -awkward, awkward);
@@ -98,7 +98,7 @@ public class LevelJsonTests
     }
 
     [Fact]
-    public void Keys_match_by_name_in_any_order_and_unknown_keys_are_skipped()
+    public void KeysMatchByNameInAnyOrderAndUnknownKeysAreSkipped()
     {
         const string text =
             "\uFEFF{ \"showCharacterOnStart\" : true, \"comment\": {\"nested\": [1, {\"levelIndex\": 99}]}, " +
@@ -159,7 +159,7 @@ public class LevelJsonTests
     [InlineData("{\"decoList\":[7]}", "decoList[0]", "expected an object, found a number")]
     [InlineData("{\"cleanTilesPositions\":[{\"x\":1},[]]}", "cleanTilesPositions[1]", "expected an object, found an array")]
     [InlineData("{\"showCharacterOnStart\":1}", "showCharacterOnStart", "expected true or false, found a number")]
-    public void Bad_input_names_the_field_at_fault(string text, string path, string problem)
+    public void BadInputNamesTheFieldAtFault(string text, string path, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelJson.Parse(text));
 
@@ -168,7 +168,7 @@ public class LevelJsonTests
     }
 
     [Fact]
-    public void Writing_a_float_json_cannot_hold_is_refused_with_its_field()
+    public void WritingAFloatJsonCannotHoldIsRefusedWithItsField()
     {
         var data = SmallRoom();
         data.obstaclesList[0].obstacleRotation.W = float.NaN;

@@ -113,20 +113,20 @@ public sealed class AdsManagerTests : IDisposable
 
         _ads.setRVReward(AdsManager.RV_DOUBLE_COINS_REWARD);
         Assert.Equal(1, _service.Rewarded.Shows);
-        _service.Rewarded.RaiseEarned(LocalAdNetwork.WatchedReward);
+        _service.Rewarded.RaiseEarned(LocalAdNetwork.WATCHED_REWARD);
         _scene.Frames(1);
         Assert.Equal(0, wallet.Coins);
         Assert.Equal(2, _levels.remainingMoves);
 
         // Moves are set to five, not raised by five; a video started without a kind grants the last one again.
         _ads.setRVReward(AdsManager.RV_EXTRA_MOVES);
-        _service.Rewarded.RaiseEarned(LocalAdNetwork.WatchedReward);
+        _service.Rewarded.RaiseEarned(LocalAdNetwork.WATCHED_REWARD);
         _scene.Frames(1);
         Assert.Equal(5, _levels.remainingMoves);
         _levels.remainingMoves = 0;
         _ads.showVideoReward();
         Assert.Equal(AdsManager.RV_EXTRA_MOVES, _ads.rvReward);
-        _service.Rewarded.RaiseEarned(LocalAdNetwork.WatchedReward);
+        _service.Rewarded.RaiseEarned(LocalAdNetwork.WATCHED_REWARD);
         _scene.Frames(1);
         Assert.Equal(5, _levels.remainingMoves);
     }
@@ -137,7 +137,7 @@ public sealed class AdsManagerTests : IDisposable
         _service.Banner.RaiseOpening();
         _service.Interstitial.RaiseOpening();
         _ads.setRVReward(AdsManager.RV_EXTRA_MOVES);
-        _service.Rewarded.RaiseEarned(LocalAdNetwork.WatchedReward);
+        _service.Rewarded.RaiseEarned(LocalAdNetwork.WATCHED_REWARD);
         _service.Rewarded.RaiseClosed();
         _scene.Frames(1);
 

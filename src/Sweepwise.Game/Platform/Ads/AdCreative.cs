@@ -15,7 +15,7 @@ public enum AdArt
 public sealed record AdCreative(AdArt Art, string Headline, string Line, string Hint)
 {
     /// <summary>The ads the network shows in turn.</summary>
-    public static readonly IReadOnlyList<AdCreative> All =
+    public static readonly IReadOnlyList<AdCreative> ALL =
     [
         new(AdArt.House, "A NEW HOME AWAITS", "Spend the coins you clean up on furniture for your own house, piece by piece.", "DECORATE FROM THE MAIN MENU"),
         new(AdArt.Robots, "MEET THE ROBOTS", "A whole crew of cheerful cleaners is waiting. Which one will sweep your rooms?", "PICK ONE FROM THE MAIN MENU"),

@@ -13,10 +13,10 @@ namespace Sweepwise.Game.Platform.Ads;
 /// </summary>
 public sealed class AdScreens
 {
-    public static readonly Color32 DirtyTile = new(156, 122, 98);
-    public static readonly Color32 CleanTile = new(250, 238, 214);
-    public static readonly Color32 CloseReady = new(255, 111, 97);
-    public static readonly Color32 CloseWaiting = new(176, 164, 156);
+    public static readonly Color32 DIRTY_TILE = new(156, 122, 98);
+    public static readonly Color32 CLEAN_TILE = new(250, 238, 214);
+    public static readonly Color32 CLOSE_READY = new(255, 111, 97);
+    public static readonly Color32 CLOSE_WAITING = new(176, 164, 156);
 
     public SceneObject? adBanner;
     public Text? bannerHeadline;
@@ -84,7 +84,7 @@ public sealed class AdScreens
         SetText(interstitialCloseLabel, waiting ? Seconds(secondsLeft) : "X");
         if (interstitialCloseImage is not null)
         {
-            interstitialCloseImage.color = waiting ? CloseWaiting : CloseReady;
+            interstitialCloseImage.color = waiting ? CLOSE_WAITING : CLOSE_READY;
         }
 
         if (adInterstitialCloseBtn is not null)
@@ -123,7 +123,7 @@ public sealed class AdScreens
         // Grey while closing would forfeit the reward, the game's coral once it is earned.
         if (rewardedCloseImage is not null)
         {
-            rewardedCloseImage.color = done ? CloseReady : CloseWaiting;
+            rewardedCloseImage.color = done ? CLOSE_READY : CLOSE_WAITING;
         }
 
         PlaceRobot(share);
@@ -148,7 +148,7 @@ public sealed class AdScreens
         for (var i = 0; i < rewardedTiles.Length; i++)
         {
             var clean = i <= reached;
-            rewardedTiles[i].color = clean ? CleanTile : DirtyTile;
+            rewardedTiles[i].color = clean ? CLEAN_TILE : DIRTY_TILE;
             if (i < rewardedDirt.Length)
             {
                 rewardedDirt[i].SetActive(!clean);

@@ -7,18 +7,18 @@ namespace Sweepwise.Game.Platform.Ads;
 
 /// <summary>
 /// The ad network's settings: the ids the game uses and how the local network behaves. Read from
-/// <see cref="ResourcePath"/> through the content roots; a field that is missing or unusable keeps its default,
+/// <see cref="RESOURCE_PATH"/> through the content roots; a field that is missing or unusable keeps its default,
 /// with a logged error, and so does the whole file when it cannot be read.
 /// </summary>
 public sealed record AdsConfig
 {
-    public const string ResourcePath = "Config/ads";
+    public const string RESOURCE_PATH = "Config/ads";
 
     // A minute is far beyond any sensible wait; longer values are taken for typing slips.
-    private const float MaxSeconds = 60f;
+    private const float MAX_SECONDS = 60f;
 
     // A video needs some length for its countdown to mean anything.
-    private const float MinRewardedSeconds = 1f;
+    private const float MIN_REWARDED_SECONDS = 1f;
 
     public string appId { get; init; } = "sweepwise-local-app";
 
@@ -44,13 +44,13 @@ public sealed record AdsConfig
     public static AdsConfig Load(ResourceLoader resources)
     {
         var defaults = new AdsConfig();
-        if (!resources.Exists(ResourcePath))
+        if (!resources.Exists(RESOURCE_PATH))
         {
-            Log.Warning($"Ads: no '{ResourcePath}.json' in the content; the default ad settings hold.");
+            Log.Warning($"Ads: no '{RESOURCE_PATH}.json' in the content; the default ad settings hold.");
             return defaults;
         }
 
-        return resources.LoadText(ResourcePath) is { } text ? Parse(text) : defaults;
+        return resources.LoadText(RESOURCE_PATH) is { } text ? Parse(text) : defaults;
     }
 
     /// <summary>Reads the settings from JSON text; what cannot be used is logged and keeps its default.</summary>
@@ -64,7 +64,7 @@ public sealed record AdsConfig
         }
         catch (JsonException e)
         {
-            Log.Error($"Ads: '{ResourcePath}.json' is not valid JSON ({e.Message}); the default ad settings hold.");
+            Log.Error($"Ads: '{RESOURCE_PATH}.json' is not valid JSON ({e.Message}); the default ad settings hold.");
             return config;
         }
 
@@ -72,7 +72,7 @@ public sealed record AdsConfig
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"Ads: '{ResourcePath}.json' must hold one JSON object; the default ad settings hold.");
+                Log.Error($"Ads: '{RESOURCE_PATH}.json' must hold one JSON object; the default ad settings hold.");
                 return config;
             }
 
@@ -84,10 +84,10 @@ public sealed record AdsConfig
                     nameof(bannerUnitId) => config with { bannerUnitId = Id(field, config.bannerUnitId) },
                     nameof(interstitialUnitId) => config with { interstitialUnitId = Id(field, config.interstitialUnitId) },
                     nameof(rewardedUnitId) => config with { rewardedUnitId = Id(field, config.rewardedUnitId) },
-                    nameof(loadSeconds) => config with { loadSeconds = Number(field, config.loadSeconds, 0f, MaxSeconds) },
+                    nameof(loadSeconds) => config with { loadSeconds = Number(field, config.loadSeconds, 0f, MAX_SECONDS) },
                     nameof(fillRate) => config with { fillRate = Number(field, config.fillRate, 0f, 1f) },
-                    nameof(interstitialCloseDelaySeconds) => config with { interstitialCloseDelaySeconds = Number(field, config.interstitialCloseDelaySeconds, 0f, MaxSeconds) },
-                    nameof(rewardedSeconds) => config with { rewardedSeconds = Number(field, config.rewardedSeconds, MinRewardedSeconds, MaxSeconds) },
+                    nameof(interstitialCloseDelaySeconds) => config with { interstitialCloseDelaySeconds = Number(field, config.interstitialCloseDelaySeconds, 0f, MAX_SECONDS) },
+                    nameof(rewardedSeconds) => config with { rewardedSeconds = Number(field, config.rewardedSeconds, MIN_REWARDED_SECONDS, MAX_SECONDS) },
                     _ => Unknown(field, config),
                 };
             }
@@ -121,7 +121,7 @@ public sealed record AdsConfig
 
     private static AdsConfig Unknown(JsonProperty field, AdsConfig config)
     {
-        Log.Warning($"Ads: '{ResourcePath}.json' has an unknown setting '{field.Name}'; it is ignored.");
+        Log.Warning($"Ads: '{RESOURCE_PATH}.json' has an unknown setting '{field.Name}'; it is ignored.");
         return config;
     }
 }

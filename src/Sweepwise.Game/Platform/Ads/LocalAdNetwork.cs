@@ -14,7 +14,7 @@ namespace Sweepwise.Game.Platform.Ads;
 public sealed class LocalAdNetwork : Component, IAdsService
 {
     /// <summary>What a video watched to its end pays; the game decides what that means.</summary>
-    public static readonly AdReward WatchedReward = new(1, "reward");
+    public static readonly AdReward WATCHED_REWARD = new(1, "reward");
 
     public AdsConfig config = new();
 
@@ -193,7 +193,7 @@ public sealed class LocalAdNetwork : Component, IAdsService
             if (!_earned && _shownFor >= config.rewardedSeconds)
             {
                 _earned = true;
-                video.RaiseEarnedReward(WatchedReward);
+                video.RaiseEarnedReward(WATCHED_REWARD);
             }
 
             screens?.SetRewardedProgress(_shownFor, config.rewardedSeconds);
@@ -206,8 +206,8 @@ public sealed class LocalAdNetwork : Component, IAdsService
 
     private AdCreative NextCreative()
     {
-        var creative = AdCreative.All[_nextCreative];
-        _nextCreative = (_nextCreative + 1) % AdCreative.All.Count;
+        var creative = AdCreative.ALL[_nextCreative];
+        _nextCreative = (_nextCreative + 1) % AdCreative.ALL.Count;
         return creative;
     }
 }
