@@ -1,5 +1,6 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Inputs;
 
 namespace Sweepwise.Game.Platform.Ads;
 
@@ -97,6 +98,12 @@ public sealed class LocalAdNetwork : Component, IAdsService
             }
         }
 
+        // Escape on a desktop is the close button of the ad up now.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            CloseShowing();
+        }
+
         var dt = World.Clock.DeltaTime;
         AdvanceLoads(dt);
         DrawBanner();
@@ -161,7 +168,8 @@ public sealed class LocalAdNetwork : Component, IAdsService
         }
     }
 
-    private void DrawBanner()
+    /// <summary>Puts up the banner the game wants and has loaded, or takes it down; at once, not next frame.</summary>
+    internal void DrawBanner()
     {
         var banner = _banners.Find(b => b.Visible && b.IsLoaded());
         if (banner == _drawnBanner)

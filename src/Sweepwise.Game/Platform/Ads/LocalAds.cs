@@ -46,9 +46,17 @@ public sealed class LocalBannerAd(LocalAdNetwork network, string adUnitId) : Loc
     /// <summary>Whether the game wants the banner up; it is drawn once it has loaded as well.</summary>
     public bool Visible { get; private set; }
 
-    public void Show() => Visible = true;
+    public void Show()
+    {
+        Visible = true;
+        Network.DrawBanner();
+    }
 
-    public void Hide() => Visible = false;
+    public void Hide()
+    {
+        Visible = false;
+        Network.DrawBanner();
+    }
 }
 
 public abstract class LocalFullScreenAd(LocalAdNetwork network, string adUnitId) : LocalAd(network, adUnitId), IFullScreenAd
