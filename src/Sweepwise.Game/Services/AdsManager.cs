@@ -233,16 +233,5 @@ public class AdsManager : Component
         AnalyticsManager.Service.AdEvent(action, adType, AD_SDK_NAME, placement);
 
     // The service may raise its events on any thread; the handlers change coins, moves and the game state.
-    private void HandOver(Action handler) => _handOver.Enqueue(handler);
-
-    // TEMPORARY until the engine's hand-over lands.
-    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _handOver = new();
-
-    public override void Update()
-    {
-        while (_handOver.TryDequeue(out var handler))
-        {
-            handler();
-        }
-    }
+    private void HandOver(Action handler) => Post(handler);
 }
