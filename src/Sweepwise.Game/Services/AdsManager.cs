@@ -69,25 +69,9 @@ public class AdsManager : Component
 
     private static int CurrentLevel => LevelsManager.instance is { IsDestroyed: false } levels ? levels.levelIndex : 0;
 
-    public override void Awake()
-    {
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
+    public override void Awake() => RunSingleton.Claim(ref instance, this);
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    public override void OnDestroy() => RunSingleton.Release(ref instance, this);
 
     /// <summary>Initialises the service and, without waiting for it, asks for the three ads.</summary>
     public override void Start()

@@ -26,25 +26,9 @@ public class AppRaterManager : Component
     public SceneObject? overlay;
     public SceneObject? ratePopup;
 
-    public override void Awake()
-    {
-        if (instance is { IsDestroyed: false } live && live != this)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
+    public override void Awake() => RunSingleton.Claim(ref instance, this);
 
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    public override void OnDestroy() => RunSingleton.Release(ref instance, this);
 
     // Escape on a desktop is the prompt's close button.
     public override void Update()

@@ -73,51 +73,38 @@ public static partial class UiComposer
 
     private static void ComposeInterstitial(Builder b, AdScreens screens, Transform canvas, LocalAdNetwork network)
     {
-        var ad = FullWindow(b, "adInterstitial", canvas);
-        var card = b.Node("adInterstitialCard", ad.transform, MIDDLE, Vector2.Zero, new(900, 1400));
-        b.Paint(card, UiPalette.CREAM, radius: 60, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
-        AdBadge(b, card.transform, TOP_LEFT, new(95, -70), 1f);
-
-        var close = b.Button("adInterstitialCloseBtn", card.transform, TOP_RIGHT, new(-80, -80), new(120, 120), AdScreens.CLOSE_WAITING, "3", 60, Color32.White, out var closeLabel, ImageShape.Circle);
-        b.Clickable(close, network.CloseShowing);
+        var (ad, card, close, closeLabel) = FullWindowCard(b, "adInterstitial", canvas, new(900, 1400), network);
         screens.adInterstitialCloseBtn = close;
         screens.interstitialCloseImage = close.GetComponent<Image>();
         screens.interstitialCloseLabel = closeLabel;
 
-        var stage = b.Node("adInterstitialPicture", card.transform, TOP, new(0, -420), new(600, 600));
+        var stage = b.Node("adInterstitialPicture", card, TOP, new(0, -420), new(600, 600));
         b.Paint(stage, UiPalette.SUNNY_LIGHT, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 6);
         screens.interstitialArt = Pictures(b, stage.transform, 470);
 
-        var headline = b.Node("adInterstitialHeadline", card.transform, MIDDLE, new(0, -150), new(820, 120));
+        var headline = b.Node("adInterstitialHeadline", card, MIDDLE, new(0, -150), new(820, 120));
         screens.interstitialHeadline = b.Label(headline, "", 76, UiPalette.CORAL, UiPalette.INK);
-        var line = b.Node("adInterstitialLine", card.transform, MIDDLE, new(0, -320), new(760, 200));
+        var line = b.Node("adInterstitialLine", card, MIDDLE, new(0, -320), new(760, 200));
         screens.interstitialLine = b.Label(line, "", 46, UiPalette.INK, bold: false);
 
-        var hint = b.Node("adInterstitialHint", card.transform, BOTTOM, new(0, 120), new(760, 120));
+        var hint = b.Node("adInterstitialHint", card, BOTTOM, new(0, 120), new(760, 120));
         b.Paint(hint, UiPalette.TEAL, radius: 60, outline: UiPalette.INK, outlineWidth: 6);
         screens.interstitialHint = b.Label(b.Stretch("adInterstitialHintText", hint.transform, 16), "", 42, Color32.White, UiPalette.INK);
 
         screens.adInterstitial = ad;
-        ad.SetActive(false);
     }
 
     /// <summary>The video: a robot cleans a little floor while the countdown runs and the bar fills.</summary>
     private static void ComposeRewarded(Builder b, AdScreens screens, Transform canvas, LocalAdNetwork network)
     {
-        var ad = FullWindow(b, "adRewarded", canvas);
-        var card = b.Node("adRewardedCard", ad.transform, MIDDLE, Vector2.Zero, new(960, 1560));
-        b.Paint(card, UiPalette.CREAM, radius: 60, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
-        AdBadge(b, card.transform, TOP_LEFT, new(95, -70), 1f);
-
-        var close = b.Button("adRewardedCloseBtn", card.transform, TOP_RIGHT, new(-80, -80), new(120, 120), AdScreens.CLOSE_WAITING, "X", 60, Color32.White, out _, ImageShape.Circle);
-        b.Clickable(close, network.CloseShowing);
+        var (ad, card, close, _) = FullWindowCard(b, "adRewarded", canvas, new(960, 1560), network);
         screens.adRewardedCloseBtn = close;
         screens.rewardedCloseImage = close.GetComponent<Image>();
 
-        var headline = b.Node("adRewardedHeadline", card.transform, TOP, new(0, -170), new(760, 110));
+        var headline = b.Node("adRewardedHeadline", card, TOP, new(0, -170), new(760, 110));
         screens.rewardedHeadline = b.Label(headline, "", 72, UiPalette.CORAL, UiPalette.INK);
 
-        var frame = b.Node("adRewardedVideo", card.transform, MIDDLE, new(0, 120), new(840, 680));
+        var frame = b.Node("adRewardedVideo", card, MIDDLE, new(0, 120), new(840, 680));
         b.Paint(frame, VIDEO_SCREEN, radius: 40, outline: UiPalette.INK, outlineWidth: 8);
         ComposeVideoFloor(b, screens, frame.transform);
 
@@ -133,21 +120,20 @@ public static partial class UiComposer
         screens.rewardedCountdown = b.Label(b.Stretch("adRewardedCountdown", ring.transform), "", 72, UiPalette.INK);
         screens.rewardedCountdownRing = ring;
 
-        var line = b.Node("adRewardedLine", card.transform, MIDDLE, new(0, -330), new(800, 150));
+        var line = b.Node("adRewardedLine", card, MIDDLE, new(0, -330), new(800, 150));
         screens.rewardedLine = b.Label(line, "", 42, UiPalette.INK, bold: false);
 
-        var bar = b.Node("adRewardedProgressBar", card.transform, BOTTOM, new(0, 260), new(780, 56));
+        var bar = b.Node("adRewardedProgressBar", card, BOTTOM, new(0, 260), new(780, 56));
         b.Paint(bar, UiPalette.TRACK, radius: 28);
         var slider = b.Stretch("adRewardedProgress", bar.transform, 8).AddComponent<Slider>();
         slider.fillColor = UiPalette.TEAL;
         slider.backgroundColor = UiPalette.CREAM;
         screens.rewardedProgress = slider;
 
-        var status = b.Node("adRewardedStatus", card.transform, BOTTOM, new(0, 140), new(840, 90));
+        var status = b.Node("adRewardedStatus", card, BOTTOM, new(0, 140), new(840, 90));
         screens.rewardedStatus = b.Label(status, "", 40, UiPalette.CORAL, UiPalette.INK);
 
         screens.adRewarded = ad;
-        ad.SetActive(false);
     }
 
     /// <summary>Four by three tiles, listed row by row in the robot's back-and-forth order, and the robot on top.</summary>
@@ -185,13 +171,23 @@ public static partial class UiComposer
         screens.rewardedRobot = robot.GetComponent<RectTransform>();
     }
 
-    /// <summary>A dark backdrop covering the whole window that stops touches from reaching the game.</summary>
-    private static SceneObject FullWindow(Builder b, string name, Transform canvas)
+    /// <summary>
+    /// A full-window ad, hidden: a dark backdrop over the whole window that keeps touches from the game, and a
+    /// card of <paramref name="size"/> with the "AD" tag and a round close button in its corners.
+    /// </summary>
+    private static (SceneObject Ad, Transform Card, Button Close, Text CloseLabel) FullWindowCard(Builder b, string name, Transform canvas, Vector2 size, LocalAdNetwork network)
     {
         var ad = b.Stretch(name, canvas);
         var backdrop = b.Stretch(name + "Backdrop", ad.transform, -BACKDROP_OVERHANG);
         b.Paint(backdrop, BACKDROP, ImageShape.Rect).raycastTarget = true;
-        return ad;
+
+        var card = b.Node(name + "Card", ad.transform, MIDDLE, Vector2.Zero, size);
+        b.Paint(card, UiPalette.CREAM, radius: 60, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
+        AdBadge(b, card.transform, TOP_LEFT, new(95, -70), 1f);
+        var close = b.Button(name + "CloseBtn", card.transform, TOP_RIGHT, new(-80, -80), new(120, 120), AdScreens.CLOSE_WAITING, "X", 60, Color32.White, out var closeLabel, ImageShape.Circle);
+        b.Clickable(close, network.CloseShowing);
+        ad.SetActive(false);
+        return (ad, card.transform, close, closeLabel);
     }
 
     /// <summary>The small "AD" tag every ad carries, so it is never taken for part of the game.</summary>

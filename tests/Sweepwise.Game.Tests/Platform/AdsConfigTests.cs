@@ -49,8 +49,14 @@ public sealed class AdsConfigTests
 
         Assert.Equal(new AdsConfig
         {
-            appId = "app", bannerUnitId = "b", interstitialUnitId = "i", rewardedUnitId = "r",
-            loadSeconds = 0f, fillRate = 0.25f, interstitialCloseDelaySeconds = 5f, rewardedSeconds = 12.5f,
+            appId = "app",
+            bannerUnitId = "b",
+            interstitialUnitId = "i",
+            rewardedUnitId = "r",
+            loadSeconds = 0f,
+            fillRate = 0.25f,
+            interstitialCloseDelaySeconds = 5f,
+            rewardedSeconds = 12.5f,
         }, config);
         Assert.Empty(Log.RecentErrors);
     }
