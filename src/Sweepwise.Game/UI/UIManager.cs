@@ -106,7 +106,7 @@ public partial class UIManager : Component
             closeTopmostPopup();
         }
 
-        // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
+        refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
             UpdateSoundButtons();
@@ -178,16 +178,28 @@ public partial class UIManager : Component
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
 
-    /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
     {
-        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        if (resetDataConfirmPopup is { activeSelf: true })
+        {
+            hideResetDataConfirmation();
+        }
+        else if (rewardUI is { activeSelf: true })
+        {
+            HideRewardUI();
+        }
+        else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
             hideMoreLevelsComingPopup();
         }
         else if (settingsUI is { activeSelf: true })
         {
             HideSettingsUI();
+        }
+        else if (characterSelectionUI is { activeSelf: true })
+        {
+            CloseCharacterSelectionScene();
         }
     }
 
@@ -239,9 +251,9 @@ public partial class UIManager : Component
         Show(buttonToEnable);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Text? label, string text)
+    internal static void SetText(Text? label, string text)
     {
         if (label is not null)
         {
@@ -249,9 +261,9 @@ public partial class UIManager : Component
         }
     }
 
-    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+    internal static void Show(SceneObject? obj) => obj?.SetActive(true);
 
-    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+    internal static void Hide(SceneObject? obj) => obj?.SetActive(false);
 
     private static void Show(Component? element) => element?.gameObject.SetActive(true);
 
