@@ -14,7 +14,7 @@ namespace Sweepwise.Game.Services;
 /// reward is earned. Reports ad activity to the analytics service. The service's events are handed over to the
 /// main thread before any handler runs. One manager lives for the whole run: a later one destroys its object.
 /// </summary>
-public class AdsManager : Component
+public class AdsManager : Component, IRewardedVideoSource
 {
     /// <summary>Rewarded kinds: the chest screen's double, the lose screen's extra moves, the gift's double.</summary>
     public const string RV_DOUBLE_COINS_GAME = "doubleCoinsGame";
@@ -69,9 +69,23 @@ public class AdsManager : Component
 
     private static int CurrentLevel => LevelsManager.instance is { IsDestroyed: false } levels ? levels.levelIndex : 0;
 
-    public override void Awake() => RunSingleton.Claim(ref instance, this);
+    /// <summary>The live manager is the screens' source of rewarded videos.</summary>
+    public override void Awake()
+    {
+        if (RunSingleton.Claim(ref instance, this))
+        {
+            RewardedVideos.Source = this;
+        }
+    }
 
-    public override void OnDestroy() => RunSingleton.Release(ref instance, this);
+    public override void OnDestroy()
+    {
+        RunSingleton.Release(ref instance, this);
+        if (RewardedVideos.Source == this)
+        {
+            RewardedVideos.Source = null;
+        }
+    }
 
     /// <summary>Initialises the service and, without waiting for it, asks for the three ads.</summary>
     public override void Start()

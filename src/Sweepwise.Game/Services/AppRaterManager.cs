@@ -26,7 +26,7 @@ public class AppRaterManager : Component
     public SceneObject? overlay;
     public SceneObject? ratePopup;
 
-    public override void Awake() => RunSingleton.Claim(ref instance, this);
+    public override void Awake() => _ = RunSingleton.Claim(ref instance, this);
 
     public override void OnDestroy() => RunSingleton.Release(ref instance, this);
 

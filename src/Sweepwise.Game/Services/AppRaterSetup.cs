@@ -19,7 +19,7 @@ public static class AppRaterSetup
         {
             var obj = world.CreateObject("AppRaterManager");
             rater = obj.AddComponent<AppRaterManager>();
-            rater.RATE_URL = GameLinks.Current.AndroidStoreUrl;
+            rater.RATE_URL = Utilities.StorePageUrl();
             UiComposer.BuildRatePrompt(world, obj.transform, rater);
         });
         return rater;

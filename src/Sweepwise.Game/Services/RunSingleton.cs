@@ -8,17 +8,19 @@ namespace Sweepwise.Game.Services;
 /// </summary>
 internal static class RunSingleton
 {
-    public static void Claim<T>(ref T? instance, T candidate)
+    /// <summary>True when <paramref name="candidate"/> is the instance now; false when it gave way and is gone.</summary>
+    public static bool Claim<T>(ref T? instance, T candidate)
         where T : Component
     {
         if (instance is { IsDestroyed: false } live && live != candidate)
         {
             Component.DestroyImmediate(candidate.gameObject);
-            return;
+            return false;
         }
 
         instance = candidate;
         Component.DontDestroyOnLoad(candidate.gameObject);
+        return true;
     }
 
     public static void Release<T>(ref T? instance, T leaving)

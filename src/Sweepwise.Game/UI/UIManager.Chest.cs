@@ -38,8 +38,6 @@ public partial class UIManager
     // already holds an empty chest then, so a game closed on the chest screen cannot pay the same chest twice.
     private int _chestCoinsOnOffer;
 
-    private static AdsManager? Ads => AdsManager.instance is { IsDestroyed: false } ads ? ads : null;
-
     private static CoinManager? Wallet => CoinManager.Instance is { IsDestroyed: false } wallet ? wallet : null;
 
     /// <summary>The wallet's balance on the coin counter, a bare number.</summary>
@@ -73,7 +71,7 @@ public partial class UIManager
         if (buttonTag != SINGLE_COINS_TAG)
         {
             // The video's reward calls rewardDoubleCoins; the way home is offered at once, paid or not.
-            Ads?.setRVReward(AdsManager.RV_DOUBLE_COINS_GAME);
+            RewardedVideos.Show(AdsManager.RV_DOUBLE_COINS_GAME);
             Hide(gameWinGetDoubleCoins);
             Show(gameWinHomeButton);
             return;
@@ -219,7 +217,7 @@ public partial class UIManager
         if (buttonTag == SINGLE_COINS_TAG)
         {
             // A loaded video offers the chest once more; the way home follows two seconds later.
-            if (Ads?.IsLoadedRV == true && gameWinHomeButton is not null)
+            if (RewardedVideos.IsLoaded && gameWinHomeButton is not null)
             {
                 Show(gameWinGetDoubleCoins);
                 StartCoroutine(delayButtonAppeareance(gameWinHomeButton));

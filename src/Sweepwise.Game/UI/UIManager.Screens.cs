@@ -19,6 +19,9 @@ public partial class UIManager
 
     public const float REPLAY_BUTTON_DELAY = 2.0f;
 
+    // Banners and interstitials are optional: without an ads manager the screens simply show none.
+    private static AdsManager? Ads => AdsManager.instance is { IsDestroyed: false } ads ? ads : null;
+
     public override void Awake() => instance = this;
 
     public override void OnEnable() => GameManager.GameStateChanged += GameManager_GameStateChanged;
@@ -208,7 +211,7 @@ public partial class UIManager
         Show(gameLoseRibbon);
 
         // A loaded video is offered first: the replay button follows two seconds later.
-        if (Ads?.IsLoadedRV == true && replayLevelButton is not null)
+        if (RewardedVideos.IsLoaded && replayLevelButton is not null)
         {
             Show(gameLoseGetMovesButton);
             StartCoroutine(delayButtonAppeareance(replayLevelButton.gameObject));

@@ -45,7 +45,7 @@ public static partial class UiComposer
         label.gameObject.GetComponent<RectTransform>()!.anchoredPosition = new(50, 0);
         label.gameObject.GetComponent<RectTransform>()!.Apply();
         AdBadge(b, offer.transform, LEFT, new(120, 0), 1.1f);
-        b.Clickable(offer, () => AdsManager.instance?.setRVReward(AdsManager.RV_EXTRA_MOVES));
+        b.Clickable(offer, () => RewardedVideos.Show(AdsManager.RV_EXTRA_MOVES));
         ui.gameLoseGetMovesButton = offer;
         offer.gameObject.SetActive(false);
     }

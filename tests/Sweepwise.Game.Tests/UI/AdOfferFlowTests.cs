@@ -181,6 +181,36 @@ public sealed class AdOfferFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheGiftsDoubleIsPaidAtThePressAndItsVideoPaysNothingMore()
+    {
+        Settings("""{ "loadSeconds": 0.5, "rewardedSeconds": 1 }""");
+        _game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
+        _game.WriteRow(1, 3, 0);
+        _game.Start();
+        var gifts = DailyRewardController.Instance!;
+        (gifts.minRewardValue, gifts.maxRewardValue) = (30, 30);
+
+        _game.Tap("dailyRewardBtn");
+        var end = _game.World.Clock.TimeExact + 6;
+        while (!_game.Visible.Contains("doubleCoinsButton") && _game.World.Clock.TimeExact < end)
+        {
+            _game.Frames(1);
+        }
+
+        Assert.Equal(30, CoinManager.Instance!.Coins);
+        _game.Tap("doubleCoinsButton");
+        Assert.Equal(60, CoinManager.Instance.Coins);
+        Assert.Equal("rewarded", Showing);
+        _game.Seconds(1.1);
+        _game.Tap("adRewardedCloseBtn");
+
+        Assert.Equal(60, CoinManager.Instance.Coins);
+        Assert.Equal(
+            ["RewardReceived doubleCoinsReward", "Show doubleCoinsReward"],
+            _analytics.Recent(100).Where(e => e.Kind == "ad").Select(e => $"{e.Fields["action"]} {e.Fields["placement"]}"));
+    }
+
+    [Fact]
     public void TheAdsAndTheirCountOutliveAReloadOfTheScene()
     {
         Play(6, winnable: false);

@@ -64,7 +64,7 @@ public sealed class RatePromptTests : IDisposable
         _game.Tap(choice);
         Assert.Empty(_game.Visible.Intersect(Prompt));
         Assert.Equal(choice == "ratePopupRateBtn" ? [(Rater.RATE_URL, false)] : [], _opened);
-        Assert.NotEqual("", Rater.RATE_URL);
+        Assert.Equal(GameLinks.Current.DesktopStoreUrl, Rater.RATE_URL);
 
         BackToTheMenu();
         Assert.Equal(GameState.MainMenu, _game.State);
