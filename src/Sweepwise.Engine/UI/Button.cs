@@ -1,4 +1,5 @@
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
 
 namespace Sweepwise.Engine.UI;
 
@@ -12,11 +13,27 @@ public sealed class Button : Component
     /// <summary>Whether a touch is holding the button down now (for a pressed look).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// Runs every click handler. A handler that throws is logged like a failing hook and the others still run:
+    /// one broken screen must not end the game.
+    /// </summary>
     public void Click()
     {
-        if (interactable && isActiveAndEnabled)
+        if (!interactable || !isActiveAndEnabled || onClick is not { } handlers)
         {
-            onClick?.Invoke();
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Button '{gameObject.name}': click handler {handler.Method.Name} failed: {ex}");
+            }
         }
     }
 }

@@ -91,7 +91,7 @@ public class GameManager : Component
         scoreKeeper.Reset();
         numberOfSessions = PlayerPrefs.GetInt(Constants.PP_SESSION_COUNT, 0);
         PrepareGame();
-        PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, numberOfSessions + 1);
+        PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, Saturating.Add(numberOfSessions, 1));
         AnalyticsManager.Instance.InitializeManager();
     }
 
@@ -172,7 +172,7 @@ public class GameManager : Component
         }
 
         GameState = GameState.GameOver;
-        _gameCount++;
+        _gameCount = Saturating.Add(_gameCount, 1);
     }
 
     public void setMainMenuState() => GameState = GameState.MainMenu;

@@ -87,6 +87,13 @@ public partial class UIManager
         }
 
         var coins = PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+        if (coins < 0)
+        {
+            // No play empties a chest below nothing; paying it would take coins out of the wallet.
+            Log.Error($"Stored \"{Constants.PP_CURRENT_CHEST_COINS}\" is {coins}; the chest pays nothing.");
+            coins = 0;
+        }
+
         var before = wallet.Coins;
 
         // Paid before any animation starts: the counters and coins only show the payment.

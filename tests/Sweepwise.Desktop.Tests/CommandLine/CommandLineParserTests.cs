@@ -54,6 +54,8 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--fixed-dt 0", "--fixed-dt: '0' is not a frame length in seconds")]
     [InlineData("--fixed-dt fast", "--fixed-dt: 'fast' is not a frame length in seconds")]
     [InlineData("--fixed-dt 1", "--fixed-dt: '1' is not a frame length in seconds")]
+    [InlineData("--fixed-dt 1e-45", "--fixed-dt: '1e-45' is not a frame length in seconds (at least 0.0001")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt: 'NaN' is not a frame length in seconds")]
     [InlineData("--set-pref CurrentLevel", "--set-pref: 'CurrentLevel' is not KEY=VALUE")]
     [InlineData("--set-pref =3", "--set-pref: '=3' is not KEY=VALUE")]
     [InlineData("--set-pref Coins=99999999999", "--set-pref: Coins=99999999999 is a whole number outside the int range")]

@@ -98,6 +98,30 @@ public sealed class BadInputTests : IDisposable
         Assert.NotNull(run.RobotOrNull);
     }
 
+    [Fact]
+    public void CountersAtTheTopOfTheirRangeStayThere()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt("SessionCount", int.MaxValue);
+        store.SetInt("CurrentChestCoins", int.MaxValue - 1);
+        var level = TestContent.Room(4, 4, (0, 0));
+        level.levelIndex = int.MaxValue;
+        _content.WriteLevel(1, level);
+
+        using var run = new GameRun(_content, store).Begin();
+        run.Levels.collectCoin();
+        run.Levels.collectCoin();
+        run.Levels.saveLevelCoins();
+        run.Levels.incrementCurrentLevel();
+
+        // Not counted round to a first launch.
+        Assert.Equal(GameState.MainMenu, run.State);
+        Assert.Equal(int.MaxValue, store.GetInt("SessionCount"));
+        Assert.Equal(int.MaxValue, store.GetInt("CurrentChestCoins"));
+        Assert.Equal(int.MaxValue, store.GetInt("CurrentLevel"));
+        Assert.Equal(int.MaxValue, run.Levels.levelIndex);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]

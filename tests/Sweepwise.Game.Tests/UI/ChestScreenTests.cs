@@ -330,6 +330,24 @@ public sealed class ChestScreenTests : IDisposable
         Assert.Equal(54, _wallet.Coins);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue, int.MaxValue)]
+    [InlineData(500, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(40, -30, 40, 40)]
+    public void APayoutStopsAtAFullWalletAndATamperedChestTakesNothingFromIt(int balance, int chest, int paid, int doubled)
+    {
+        _wallet.Coins = balance;
+        OpenChestScreen(chest);
+
+        _scene.Tap("gameWinGetCoinsButton");
+        Assert.Equal(paid, _wallet.Coins);
+        Ui.rewardDoubleCoins();
+
+        Assert.Equal(doubled, _wallet.Coins);
+        Assert.Equal(doubled, _scene.Scene.Preferences.GetInt(CoinManager.PPK_COINS));
+        Assert.Equal(0, ChestCoins);
+    }
+
     [Fact]
     public void WithoutAWalletTheChestKeepsItsCoins()
     {
