@@ -78,8 +78,18 @@ public sealed class EditorDocument
 
     public bool Redo() => Step(_redo, _undo);
 
-    /// <summary>Records that <paramref name="text"/> is now on disk for this room.</summary>
-    public void MarkSaved(string text) => _savedText = text;
+    /// <summary>
+    /// Records that <paramref name="text"/> is now on disk for this room, and takes it as the room if the save
+    /// wrote it differently (the save writes what the board holds), so the room is what a reload would give.
+    /// </summary>
+    public void MarkSaved(string text)
+    {
+        _savedText = text;
+        if (text != _text)
+        {
+            Replace(text);
+        }
+    }
 
     private bool Step(Stack<string> from, Stack<string> to)
     {

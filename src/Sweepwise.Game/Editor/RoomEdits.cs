@@ -53,6 +53,7 @@ public static class RoomEdits
         }
 
         level.cleanTilesPositions.Add(position);
+        SortClean(level);
         return new EditResult($"Tile {Tile(x, z)} starts clean", true);
     }
 
@@ -501,7 +502,13 @@ public static class RoomEdits
                 level.cleanTilesPositions.Add(position);
             }
         }
+
+        SortClean(level);
     }
+
+    /// <summary>Clean tiles in the order the board spawns its tiles, column by column, which is how a save lists them.</summary>
+    private static void SortClean(LevelData level) =>
+        level.cleanTilesPositions.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
 
     private static void Unclean(LevelData level, IEnumerable<(int X, int Z)> tiles)
     {
