@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepwise.Solver;
 using static Sweepwise.Levels.Tests.Rooms;
 
 namespace Sweepwise.Levels.Tests;

@@ -145,7 +145,9 @@ public sealed partial class LevelToolTests : IDisposable
         var (code, output, _) = Run("check", "--limit", "3", "--content", _content);
 
         Assert.Equal(1, code);
-        Assert.Contains("search limit: 3 states, optimum above 1 moves", output);
+        var bound = Regex.Match(output, @"search limit: 3 states, optimum at least (\d+) moves");
+        Assert.True(bound.Success, output);
+        Assert.InRange(int.Parse(bound.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
     }
 
     [Theory]

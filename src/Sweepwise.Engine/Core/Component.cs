@@ -135,6 +135,19 @@ public abstract class Component
 
     public bool IsInvoking(string methodName) => World.DelayedCalls.IsPending(this, methodName);
 
+    /// <summary>
+    /// Hands <paramref name="call"/> to the main thread: it runs at the delayed-calls point of the next frame,
+    /// unless this component is destroyed first. Safe to call from any thread.
+    /// </summary>
+    public void Post(Action call) => World.PostedCalls.Post(this, call);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> off the main thread and gives its result to <paramref name="deliver"/> on
+    /// the main thread, as a posted call; an exception in the work is logged and given to <paramref name="failed"/>.
+    /// </summary>
+    public void RunInBackground<T>(Func<T> work, Action<T> deliver, Action<Exception>? failed = null) =>
+        World.PostedCalls.RunInBackground(this, work, deliver, failed);
+
     public static void Destroy(SceneObject? obj) => obj?.World.Destroy(obj);
 
     public static void DestroyImmediate(SceneObject? obj) => obj?.World.DestroyImmediate(obj);

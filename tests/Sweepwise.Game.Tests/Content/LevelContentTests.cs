@@ -32,15 +32,8 @@ public class LevelContentTests
         Assert.Equal(LevelsManager.Themes.House, level.theme);
         Assert.Equal(Vector3.Zero, level.levelPosition);
         Assert.InRange(level.maxLevelMoves, 1, 98);
-        var folder = Constants.OBSTACLES_PREFABS_PATH + LevelsManager.DEFAULT_THEMES[level.theme];
-        var paths = new List<string>
-        {
-            Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DEFAULT_ENVIRONMENTS[level.environment],
-            "Prefabs/Tiles/" + LevelsManager.DEFAULT_FLOORS[level.floor],
-        };
-        paths.AddRange(level.obstaclesList.Select(o => o.name == "Coin" ? Constants.COLLECTIBLES_PREFABS_PATH + "Coin" : folder + o.name));
-        paths.AddRange(level.decoList.Select(d => (d.tag == Constants.WALL_TAG ? Constants.WALLS_PREFABS_PATH : Constants.DECO_PREFABS_PATH) + d.name));
-        paths.AddRange(level.dirtsList.Select(d => "DirtPrefabs/" + d.name));
+        var paths = LevelTemplates.Of(level, out var fault);
+        Assert.True(paths is not null, $"level {number}: {fault}");
         Assert.All(paths, p => Assert.True(Exists(p), $"level {number}: no template {p}"));
         Assert.All(level.decoList, d => Assert.Contains(d.tag, new[] { Constants.WALL_TAG, Constants.DECO_TAG }));
     }
@@ -51,9 +44,9 @@ public class LevelContentTests
     {
         var level = Levels[number];
         var blocked = new HashSet<(int, int)>();
-        foreach (var o in level.obstaclesList.Where(o => o.name != "Coin"))
+        foreach (var o in level.obstaclesList.Where(o => o.name != Constants.COIN_NAME))
         {
-            foreach (var tile in Covered(Constants.OBSTACLES_PREFABS_PATH + "House/" + o.name, o.obstaclePosition, o.obstacleRotation))
+            foreach (var tile in Covered(LevelTemplates.Obstacle(o, LevelsManager.DEFAULT_THEMES[level.theme]), o.obstaclePosition, o.obstacleRotation))
             {
                 Assert.True(OnBoard(level, tile), $"level {number}: {o.name} hangs off the board at {tile}");
                 Assert.True(blocked.Add(tile), $"level {number}: {o.name} overlaps other furniture at {tile}");
@@ -70,7 +63,7 @@ public class LevelContentTests
 
         AssertFree("the start", level.playerPosition, 1.1f, 1.1f);
         Assert.Equal(Quaternion.Identity, level.playerRotation);
-        foreach (var coin in level.obstaclesList.Where(o => o.name == "Coin"))
+        foreach (var coin in level.obstaclesList.Where(o => o.name == Constants.COIN_NAME))
         {
             AssertFree("a coin", coin.obstaclePosition, 1f, 1.6f);
         }
@@ -139,8 +132,8 @@ public class LevelContentTests
         }
 
         Assert.All(data.decoList, d => Assert.True(Exists(Constants.DECO_PREFABS_PATH + d.name), d.name));
-        Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DEFAULT_ENVIRONMENTS[data.environment]));
-        Assert.True(Exists("Prefabs/Tiles/" + LevelsManager.DEFAULT_FLOORS[data.floor]));
+        Assert.True(Exists(LevelTemplates.Environment(LevelsManager.DEFAULT_ENVIRONMENTS[data.environment])));
+        Assert.True(Exists(LevelTemplates.Tile(LevelsManager.DEFAULT_FLOORS[data.floor])));
     }
 
     private static bool OnBoard(LevelData level, (int X, int Z) t) => t.X >= 0 && t.X < level.levelWidth && t.Z >= 0 && t.Z < level.levelHeight;
