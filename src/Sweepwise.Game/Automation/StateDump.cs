@@ -42,6 +42,7 @@ public static class StateDump
             ["prefs"] = Prefs(),
             ["ads"] = null,
             ["analytics"] = Analytics(),
+            ["editor"] = EditorState.Capture(),
             ["errors"] = new JsonArray([.. Log.RecentErrors.Select(e => (JsonNode?)e)]),
         };
     }

@@ -4,6 +4,7 @@ using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Scenes;
 using Sweepwise.Game.UI;
@@ -22,7 +23,6 @@ public static class EditorScene
     /// <summary>Where the saves go without --levels-out and outside a source checkout, under the data folder.</summary>
     public const string AUTHORING_FOLDER = "_Sweepwise/Resources/Levels";
 
-    private const string LEVEL_RESOURCE = "Levels/Level";
 
     /// <summary>
     /// A world with the editor open on level <paramref name="levelNumber"/>, saving into <paramref name="levelsFolder"/>.
@@ -109,15 +109,16 @@ public static class EditorScene
             levels.maxLevel = Math.Max(levels.maxLevel, session.LevelNumber);
         }
 
+        // On the editor's landscape canvas, so the button sits in the window's corner, clear of the game's screen.
         var b = new UiComposer.Builder(world);
         var canvasObject = world.CreateObject("editorPlayCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.referenceResolution = UiComposer.REFERENCE_RESOLUTION;
+        canvas.referenceResolution = EditorUi.REFERENCE_RESOLUTION;
         canvas.sortingOrder = 100;
-        var back = b.Button("editorBackBtn", canvasObject.transform, new Vector2(0f, 1f), new(170, -110), new(280, 104), UiPalette.SUNNY, "EDITOR", 48, UiPalette.INK, out _);
+        var back = b.Button("editorBackBtn", canvasObject.transform, new Vector2(0f, 1f), new(110, -44), new(190, 60), UiPalette.SUNNY, "< EDITOR", 24, UiPalette.INK, out _);
         b.Clickable(back, () =>
         {
-            world.Resources.SetText(LEVEL_RESOURCE + session.LevelNumber, null);
+            world.Resources.SetText(Constants.LEVELS_PATH + session.LevelNumber, null);
             SceneManager.LoadScene(NAME);
         });
     });

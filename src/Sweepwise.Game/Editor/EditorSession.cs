@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 
 namespace Sweepwise.Game.Editor;
@@ -25,7 +26,6 @@ public sealed class EditorSession
     public const int NEW_ROOM_HEIGHT = 7;
     public const int NEW_ROOM_BUDGET = 10;
 
-    private const string LEVEL_RESOURCE = "Levels/Level";
 
     private readonly Dictionary<PaletteCategory, string> _selected = [];
 
@@ -124,7 +124,7 @@ public sealed class EditorSession
         }
         else
         {
-            text = resources.Exists(LEVEL_RESOURCE + levelNumber) ? resources.LoadText(LEVEL_RESOURCE + levelNumber) : null;
+            text = resources.Exists(Constants.LEVELS_PATH + levelNumber) ? resources.LoadText(Constants.LEVELS_PATH + levelNumber) : null;
             opened = text is null ? $"Level {levelNumber} is a new room" : $"Level {levelNumber} opened from the game's levels";
         }
 

@@ -87,10 +87,10 @@ public partial class LevelEditor
         {
             case TouchPhase.Began:
                 _pressedAt = touch.position;
-                _draggingRobot = FloorPoint(touch.position) is { } p && Tile(p) == RoomEdits.StartTile(Document.Level);
+                _draggingRobot = FloorPoint(touch.position) is { } pressed && Tile(pressed) == RoomEdits.StartTile(Document.Level);
                 break;
-            case TouchPhase.Moved when _draggingRobot && FloorPoint(touch.position) is { } p:
-                var (x, z) = Tile(p);
+            case TouchPhase.Moved when _draggingRobot && FloorPoint(touch.position) is { } over:
+                var (x, z) = Tile(over);
                 PlaceRobotMarker(new Vector3(x, RoomEdits.ROBOT_HEIGHT, z));
                 break;
             case TouchPhase.Ended when _pressedAt is { } from:

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sweepwise.Game.Levels;
 
 namespace Sweepwise.Game.Editor;
 

@@ -8,7 +8,6 @@ namespace Sweepwise.Game.Editor;
 /// <summary>Saving the room, with a word first when that replaces a file or keeps a fault, and trying it in the game.</summary>
 public partial class LevelEditor
 {
-    private const string LEVEL_RESOURCE = "Levels/Level";
 
     /// <summary>
     /// Saves at once when nothing stands in the way; otherwise asks first, saying what: a file of that number
@@ -53,7 +52,7 @@ public partial class LevelEditor
     /// </summary>
     public void Play()
     {
-        World.Resources.SetText(LEVEL_RESOURCE + session.LevelNumber, Document.Text);
+        World.Resources.SetText(Constants.LEVELS_PATH + session.LevelNumber, Document.Text);
         PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, 0);
         PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, session.LevelNumber);
         GameManager.isRestart = false;

@@ -33,6 +33,9 @@ public partial class LevelEditor : Component
 
     public LiveOptimum Optimum => _optimum;
 
+    /// <summary>The slides of the optimal run drawn on the floor now.</summary>
+    public int PathSlides => _path.Slides;
+
     public override void Awake()
     {
         instance = this;
@@ -133,6 +136,8 @@ public partial class LevelEditor : Component
         for (var i = 0; i < levels.obstacles.Count && i < level.obstaclesList.Count; i++)
         {
             levels.obstacles[i].SetActive(level.obstaclesList[i].isActive);
+            // A coin spins in play; here it keeps the turn it is saved with.
+            levels.obstacles[i].GetComponent<CoinController>()?.StopAllCoroutines();
         }
 
         PlaceRobotMarker(level.playerPosition);
@@ -160,7 +165,7 @@ public partial class LevelEditor : Component
 
     private void DrawPath()
     {
-        if (session.ShowPath && _optimum.Result is { Path: { Count: > 0 } path } && _optimum.IsCurrent)
+        if (session.ShowPath && _optimum.Result is { Stops: { Count: > 1 } path } && _optimum.IsCurrent)
         {
             _path.Draw(path);
         }

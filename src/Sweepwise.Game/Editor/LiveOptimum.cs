@@ -153,7 +153,7 @@ public sealed class LiveOptimum(LevelEditor owner)
     private FootprintTable Footprints(LevelData level)
     {
         var table = new FootprintTable();
-        var lookup = new ResourceFootprints(owner.World.Resources);
+        var lookup = new ResourceFootprints(owner.gameObject.World.Resources);
         foreach (var path in (LevelTemplates.Of(level, out _) ?? []).Distinct(StringComparer.Ordinal))
         {
             try

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Sweepwise.Engine.Content;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
@@ -21,12 +20,8 @@ public sealed record PaletteItem(PaletteCategory Category, string Name, int Widt
 /// <summary>Every template a room can be furnished with, read from the content folders and sorted by name.</summary>
 public sealed class Palette
 {
-    public const string COIN_NAME = "Coin";
-
     /// <summary>Where the furniture of a house room (the only theme with an obstacle folder) lies.</summary>
     public static readonly string FURNITURE_FOLDER = Constants.OBSTACLES_PREFABS_PATH + LevelsManager.DEFAULT_THEMES[LevelsManager.Themes.House];
-
-    public const string DIRT_FOLDER = "DirtPrefabs/";
 
     private readonly Dictionary<PaletteCategory, List<PaletteItem>> _items;
 
@@ -42,8 +37,8 @@ public sealed class Palette
                 ? new PaletteItem(PaletteCategory.Furniture, name, w, d)
                 : new PaletteItem(PaletteCategory.Furniture, name))
             .ToList();
-        var coins = resources.Exists(Constants.COLLECTIBLES_PREFABS_PATH + COIN_NAME) ? [new PaletteItem(PaletteCategory.Coin, COIN_NAME)] : new List<PaletteItem>();
-        var dirt = resources.List(DIRT_FOLDER.TrimEnd('/')).Select(n => new PaletteItem(PaletteCategory.Dirt, n)).ToList();
+        var coins = resources.Exists(Constants.COLLECTIBLES_PREFABS_PATH + Constants.COIN_NAME) ? [new PaletteItem(PaletteCategory.Coin, Constants.COIN_NAME)] : new List<PaletteItem>();
+        var dirt = resources.List(Constants.DIRT_PREFABS_PATH.TrimEnd('/')).Select(n => new PaletteItem(PaletteCategory.Dirt, n)).ToList();
         // The deco folder also holds the house rooms' walls; a level's walls come from the wall folder.
         var decos = resources.List(Constants.DECO_PREFABS_PATH.TrimEnd('/')).Where(n => RoomShell.PaintOf(n) is null)
             .Select(n => new PaletteItem(PaletteCategory.Decoration, n)).ToList();
@@ -71,19 +66,27 @@ public sealed class Palette
         Find(PaletteCategory.Furniture, furnitureName) is { } item ? (item.Width, item.Depth) : (1, 1);
 
     /// <summary>
-    /// The tiles a template's root covers: its first solid box collider's size along x and z, scaled by the root,
-    /// in whole tiles. Null without one (the template is then taken as one tile).
+    /// The tiles a template's root covers: its solid box's size along x and z, scaled by the root, in whole
+    /// tiles. Null without one (the template is then taken as one tile).
     /// </summary>
     private static (int Width, int Depth)? Footprint(Template? template)
     {
-        var box = template?.Components.FirstOrDefault(c => c.Type == "BoxCollider" && !(c.Fields.TryGetValue("isTrigger", out var t) && t.ValueKind == JsonValueKind.True));
-        if (box is null || !box.Fields.TryGetValue("size", out var size) || size.ValueKind != JsonValueKind.Array || size.GetArrayLength() != 3)
+        Levels.Footprint? box;
+        try
+        {
+            box = template is null ? null : Levels.Footprint.Of(template);
+        }
+        catch (TemplateFormatException)
+        {
+            box = null;
+        }
+
+        if (box is not { } found)
         {
             return null;
         }
 
-        var x = size[0].TryGetSingle(out var sx) ? sx * template!.Scale.X : 1f;
-        var z = size[2].TryGetSingle(out var sz) ? sz * template!.Scale.Z : 1f;
-        return (Math.Max(1, (int)MathF.Round(MathF.Abs(x))), Math.Max(1, (int)MathF.Round(MathF.Abs(z))));
+        var size = found.Size * template!.Scale;
+        return (Math.Max(1, (int)MathF.Round(MathF.Abs(size.X))), Math.Max(1, (int)MathF.Round(MathF.Abs(size.Z))));
     }
 }

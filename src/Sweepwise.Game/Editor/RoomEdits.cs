@@ -70,7 +70,7 @@ public static class RoomEdits
             return EditResult.Refused($"The robot cannot start under the {Shown(level.obstaclesList[piece].name)}");
         }
 
-        if (IndexAt(level.obstaclesList, o => o.name == Palette.COIN_NAME ? o.obstaclePosition : null, x, z) is not null)
+        if (IndexAt(level.obstaclesList, o => o.name == Constants.COIN_NAME ? o.obstaclePosition : null, x, z) is not null)
         {
             return EditResult.Refused($"A coin lies on {Tile(x, z)}: the robot would pick it up before the first move");
         }
@@ -95,19 +95,19 @@ public static class RoomEdits
         level.levelWidth = width;
         level.levelHeight = height;
         var inside = (int x, int z) => x >= 0 && x < width && z >= 0 && z < height;
-        var leaving = level.obstaclesList.Where(o => o.name == Palette.COIN_NAME
+        var leaving = level.obstaclesList.Where(o => o.name == Constants.COIN_NAME
             ? !inside(Round(o.obstaclePosition.X), Round(o.obstaclePosition.Z))
             : !Covered(o, palette).All(t => inside(t.X, t.Z))).ToList();
         foreach (var piece in leaving)
         {
             level.obstaclesList.Remove(piece);
-            Unclean(level, piece.name == Palette.COIN_NAME ? [] : Covered(piece, palette));
+            Unclean(level, piece.name == Constants.COIN_NAME ? [] : Covered(piece, palette));
         }
 
         level.dirtsList.RemoveAll(d => !inside(Round(d.dirtPosition.X), Round(d.dirtPosition.Z)));
         level.cleanTilesPositions.RemoveAll(p => !inside(Round(p.X), Round(p.Z)));
 
-        var blocked = level.obstaclesList.Where(o => o.name != Palette.COIN_NAME).SelectMany(o => Covered(o, palette)).ToHashSet();
+        var blocked = level.obstaclesList.Where(o => o.name != Constants.COIN_NAME).SelectMany(o => Covered(o, palette)).ToHashSet();
         var free = Enumerable.Range(0, width).SelectMany(x => Enumerable.Range(0, height).Select(z => (X: x, Z: z))).Where(t => !blocked.Contains(t));
         if (!free.Any())
         {
@@ -274,7 +274,7 @@ public static class RoomEdits
         }
 
         // Furniture stays ahead of the coins in the list, as the shipped rooms keep it.
-        var index = level.obstaclesList.FindIndex(o => o.name == Palette.COIN_NAME);
+        var index = level.obstaclesList.FindIndex(o => o.name == Constants.COIN_NAME);
         index = index < 0 ? level.obstaclesList.Count : index;
         level.obstaclesList.Insert(index, record!);
         // Tiles under furniture start clean, so the progress bar fills only with what the robot cleans.
@@ -289,7 +289,7 @@ public static class RoomEdits
             return OffTheFloor();
         }
 
-        if (IndexAt(level.obstaclesList, o => o.name == Palette.COIN_NAME ? o.obstaclePosition : null, x, z) is { } coin)
+        if (IndexAt(level.obstaclesList, o => o.name == Constants.COIN_NAME ? o.obstaclePosition : null, x, z) is { } coin)
         {
             level.obstaclesList.RemoveAt(coin);
             return new EditResult($"Took away the coin on {Tile(x, z)}", true);
@@ -302,7 +302,7 @@ public static class RoomEdits
 
         level.obstaclesList.Add(new LevelData.ObstacleData
         {
-            name = Palette.COIN_NAME,
+            name = Constants.COIN_NAME,
             obstaclePosition = new Vector3(x, COIN_HEIGHT, z),
             obstacleRotation = Quaternion.Identity,
             obstacleScale = Vector3.One,
@@ -458,7 +458,7 @@ public static class RoomEdits
             return $"The robot starts on {Tile(x, z)}: {what} cannot go there";
         }
 
-        return IndexAt(level.obstaclesList, o => o.name == Palette.COIN_NAME ? o.obstaclePosition : null, x, z) is not null && what != "a coin"
+        return IndexAt(level.obstaclesList, o => o.name == Constants.COIN_NAME ? o.obstaclePosition : null, x, z) is not null && what != "a coin"
             ? $"A coin lies on {Tile(x, z)}"
             : null;
     }
@@ -467,7 +467,7 @@ public static class RoomEdits
     {
         for (var i = 0; i < level.obstaclesList.Count; i++)
         {
-            if (level.obstaclesList[i].name != Palette.COIN_NAME && Covered(level.obstaclesList[i], palette).Contains((x, z)))
+            if (level.obstaclesList[i].name != Constants.COIN_NAME && Covered(level.obstaclesList[i], palette).Contains((x, z)))
             {
                 return i;
             }
