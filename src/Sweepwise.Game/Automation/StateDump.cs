@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
@@ -100,7 +99,7 @@ public static class StateDump
 
     private static JsonNode? CameraState(World world)
     {
-        var camera = world.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        var camera = world.MainCamera;
         if (camera is null)
         {
             return null;

@@ -205,13 +205,13 @@ public partial class UIManager
                 coin.transform.position = from + new Vector3(rx, ry, 0f);
 
                 // The coin's own tween ends it, even when this routine is stopped first.
-                Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
+                World.Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
             }
 
             if (origin is not null)
             {
                 var swellTime = FLYING_COIN_INTERVAL * 0.5f;
-                Tweens.Scale(origin, new Vector3(1.1f, 1.1f, 0f), swellTime).OnComplete(() => Tweens.Scale(origin, Vector3.One, swellTime));
+                World.Tweens.Scale(origin, new Vector3(1.1f, 1.1f, 0f), swellTime).OnComplete(() => World.Tweens.Scale(origin, Vector3.One, swellTime));
             }
 
             yield return new WaitForSeconds(FLYING_COIN_INTERVAL);

@@ -1,7 +1,6 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
-using Sweepwise.Engine.Tweening;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Services;
@@ -86,8 +85,10 @@ public partial class UIManager
         Show(dailyRewardBtn);
         Hide(settingsUI);
         Hide(shareBtn);
-
-        // The daily reward screen shows its button here on the first menu of a run (GameCount 0).
+        if (GameManager.GameCount == 0)
+        {
+            ShowDailyRewardBtn();
+        }
     }
 
     public void HideMainMenuUI()
@@ -133,7 +134,7 @@ public partial class UIManager
         if (gameHUDChest is not null)
         {
             // A pulse cut short would otherwise leave the flag up and block every later pulse.
-            Tweens.Kill(gameHUDChest);
+            World.Tweens.Kill(gameHUDChest);
             isAnimatingChest = false;
             Hide(gameHUDChest);
         }
@@ -294,6 +295,6 @@ public partial class UIManager
 
         // The wallet outlives the reload: without this it would write the erased balance back at its next change.
         Wallet?.Reset();
-        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
     }
 }
