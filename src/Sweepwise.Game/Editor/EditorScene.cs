@@ -73,7 +73,7 @@ public static class EditorScene
     private static void Build(World world, EditorSession session) => world.Batch(() =>
     {
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = "MainCamera";
+        cameraObject.tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
 
         var lightObject = world.CreateObject("Directional Light");
