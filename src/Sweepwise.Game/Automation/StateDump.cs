@@ -39,7 +39,7 @@ public static class StateDump
             ["camera"] = CameraState(world),
             ["ui"] = Ui(world),
             ["prefs"] = Prefs(),
-            ["ads"] = null,
+            ["ads"] = Ads(),
             ["analytics"] = Analytics(),
             ["errors"] = new JsonArray([.. Log.RecentErrors.Select(e => (JsonNode?)e)]),
         };
@@ -182,6 +182,25 @@ public static class StateDump
         }
 
         return prefs;
+    }
+
+    /// <summary>The ads manager's counters and loaded ads, and the full-screen ad up now; null without a manager.</summary>
+    private static JsonNode? Ads()
+    {
+        if (Alive(Services.AdsManager.instance) is not { } ads)
+        {
+            return null;
+        }
+
+        return new JsonObject
+        {
+            ["bannerShown"] = ads.isBannerShown,
+            ["interstitialCounter"] = ads.interstitialCounter,
+            ["rvReward"] = ads.rvReward,
+            ["isLoadedInterstitial"] = ads.IsLoadedInterstitial,
+            ["isLoadedRV"] = ads.IsLoadedRV,
+            ["showing"] = (ads.adsService as Platform.Ads.LocalAdNetwork)?.Showing,
+        };
     }
 
     private static JsonArray Analytics()

@@ -61,6 +61,8 @@ public static class GameScene
         UiComposer.Build(world);
         CoinSetup.Build(world);
         DailyRewardSetup.Build(world);
+        AdsSetup.Build(world);
+        AppRaterSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);

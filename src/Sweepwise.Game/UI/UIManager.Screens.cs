@@ -18,6 +18,9 @@ public partial class UIManager
 
     public const float REPLAY_BUTTON_DELAY = 2.0f;
 
+    // Banners and interstitials are optional: without an ads manager the screens simply show none.
+    private static AdsManager? Ads => AdsManager.instance is { IsDestroyed: false } ads ? ads : null;
+
     public override void Awake() => instance = this;
 
     public override void OnEnable() => GameManager.GameStateChanged += GameManager_GameStateChanged;
@@ -69,8 +72,8 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
-                // The rating prompt is offered here once it exists.
                 ShowMainMenuUI();
+                AppRaterManager.instance?.requestAppRaterPopup();
                 break;
         }
     }
@@ -103,7 +106,7 @@ public partial class UIManager
     /// <summary>Shows the HUD for the level just loaded; the moves icon starts green whatever the count.</summary>
     public void ShowGameUI()
     {
-        // Advertising shows its banner here once it exists.
+        Ads?.showBanner();
         if (progressBarSlider is not null)
         {
             progressBarSlider.value = 0f;
@@ -127,7 +130,7 @@ public partial class UIManager
 
     public void hideGameUI()
     {
-        // Advertising hides its banner here once it exists.
+        Ads?.hideBanner();
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
@@ -172,7 +175,7 @@ public partial class UIManager
             return;
         }
 
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         SetText(gameOverTitle, "ROOM " + Number(levels.levelIndex) + " COMPLETED!");
         SoundManager.Instance?.PlayWinSound(1.0f);
         levels.saveLevelCoins();
@@ -201,14 +204,21 @@ public partial class UIManager
 
     public void showGameLostUI()
     {
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         Show(gameOverOverlay);
         SetText(gameOverLostTitle, "ROOM " + Number(LevelsManager.instance?.levelIndex ?? 1) + " IS STILL DIRTY!");
         Show(gameLoseRibbon);
 
-        // With no advertising there is never a rewarded video for extra moves: replay is offered at once.
-        // Once there is, a loaded video shows gameLoseGetMovesButton and delays the replay button instead.
-        Show(replayLevelButton);
+        // A loaded video is offered first: the replay button follows two seconds later.
+        if (RewardedVideos.IsLoaded && replayLevelButton is not null)
+        {
+            Show(gameLoseGetMovesButton);
+            StartCoroutine(delayButtonAppeareance(replayLevelButton.gameObject));
+        }
+        else
+        {
+            Show(replayLevelButton);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>
