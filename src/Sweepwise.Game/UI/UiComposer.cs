@@ -335,7 +335,7 @@ public static partial class UiComposer
         b.Paint(b.Node("hole", gear, MIDDLE, Vector2.Zero, new(44, 44)), UiPalette.CREAM, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
     }
 
-    private sealed class Builder(World world)
+    internal sealed class Builder(World world)
     {
         public World World { get; } = world;
 
