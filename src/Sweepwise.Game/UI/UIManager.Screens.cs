@@ -70,6 +70,7 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
+                endReplayForMenu();
                 // The rating prompt is offered here once it exists.
                 ShowMainMenuUI();
                 break;
@@ -115,6 +116,7 @@ public partial class UIManager
         Show(levelText);
         Show(gameHUDMovesContainer);
         Show(gameHUDProgressBarContainer);
+        Show(hintBtn);
         if (gameHUDChest is not null)
         {
             gameHUDChest.transform.localScale = gameHUDChestInitialScale;
@@ -130,6 +132,7 @@ public partial class UIManager
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
+        Hide(hintBtn);
         if (gameHUDChest is not null)
         {
             // A pulse cut short would otherwise leave the flag up and block every later pulse.
@@ -185,6 +188,15 @@ public partial class UIManager
             StartCoroutine(addExtraCoinsToCounter(previous, current, gameWinChestCoinsText));
         }
 
+        gameOverCanvas?.GetComponent<WinCrown>()?.ShowVerdict();
+        if (levels.replayingWonRoom)
+        {
+            // A replay is outside the loops: it offers another try for the crown, or the way back to the rooms.
+            Show(replayLevelButton);
+            Show(backToRoomsBtn);
+            return;
+        }
+
         // Its first step runs now and reads the level just won, before the number may advance below.
         StartCoroutine(turnOnLevelLoopIndicator());
         if (levels.isLastLevelOfLoop())
@@ -208,6 +220,10 @@ public partial class UIManager
         // With no advertising there is never a rewarded video for extra moves: replay is offered at once.
         // Once there is, a loaded video shows gameLoseGetMovesButton and delays the replay button instead.
         Show(replayLevelButton);
+        if (LevelsManager.instance?.replayingWonRoom == true)
+        {
+            Show(backToRoomsBtn);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>
@@ -228,6 +244,7 @@ public partial class UIManager
         Hide(gameWinGetDoubleCoins);
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
+        Hide(backToRoomsBtn);
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>

@@ -189,6 +189,10 @@ public partial class UIManager : Component
         {
             HideSettingsUI();
         }
+        else if (roomSelectUI is { IsOpen: true })
+        {
+            roomSelectUI.Close();
+        }
     }
 
     public void ShowSettingsUI()
