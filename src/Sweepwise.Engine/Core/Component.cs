@@ -14,6 +14,14 @@ namespace Sweepwise.Engine.Core;
 /// <see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> last.
 /// Start, Update and LateUpdate run in <see cref="ExecutionOrderAttribute"/> order. Only types that override
 /// Update or LateUpdate are visited each frame.
+/// <para>
+/// When Awake sees a component's fields: outside a batch build, Awake and OnEnable run inside
+/// <see cref="SceneObject.AddComponent{T}()"/>, before it returns, so fields set after it are not yet there;
+/// inside a batch (<see cref="World.Batch"/>, instantiating a template, loading a scene) both wait until the
+/// outermost batch ends and see everything set by then. To have fields in place before Awake either way, set
+/// them in <see cref="SceneObject.AddComponent{T}(Action{T})"/>'s configure step or on the instance passed to
+/// <see cref="SceneObject.AddComponent{T}(T)"/>.
+/// </para>
 /// </summary>
 public abstract class Component
 {

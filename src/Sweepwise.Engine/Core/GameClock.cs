@@ -20,15 +20,20 @@ public sealed class GameClock
 
     public int FrameCount { get; private set; }
 
-    internal void Advance(float realDelta)
+    /// <summary>
+    /// How long the next frame lasts in game time when <paramref name="realDelta"/> seconds really passed: the
+    /// fixed delta when there is one, else the real one, never negative and never above <see cref="MaxDeltaTime"/>.
+    /// The clock advances by exactly this; a host that needs the coming frame's length asks here.
+    /// </summary>
+    public float FrameLength(float realDelta)
     {
         var dt = FixedDeltaTime ?? realDelta;
-        if (!float.IsFinite(dt) || dt < 0f)
-        {
-            dt = 0f;
-        }
+        return float.IsFinite(dt) && dt > 0f ? Math.Min(dt, MaxDeltaTime) : 0f;
+    }
 
-        DeltaTime = Math.Min(dt, MaxDeltaTime);
+    internal void Advance(float realDelta)
+    {
+        DeltaTime = FrameLength(realDelta);
         TimeExact += DeltaTime;
         FrameCount++;
     }

@@ -219,13 +219,8 @@ public class GameManager : Component
             yield break;
         }
 
-        // Placed inside the batch so that the robot's creation hook already sees its start position.
-        World.Batch(() =>
-        {
-            player = Instantiate(template);
-            player.transform.position = levels.playerPosition;
-            player.transform.rotation = levels.playerRotation;
-        });
+        // Placed before its hooks run, so that the robot's creation hook already sees its start position.
+        player = Instantiate(template, levels.playerPosition, levels.playerRotation);
     }
 
     private static Template? CharacterTemplate(int index) =>

@@ -19,12 +19,6 @@ public static class CoinSetup
             return live;
         }
 
-        CoinManager wallet = null!;
-        world.Batch(() =>
-        {
-            wallet = world.CreateObject("CoinManager").AddComponent<CoinManager>();
-            wallet.initialCoins = INITIAL_COINS;
-        });
-        return wallet;
+        return world.CreateObject("CoinManager").AddComponent<CoinManager>(wallet => wallet.initialCoins = INITIAL_COINS);
     }
 }

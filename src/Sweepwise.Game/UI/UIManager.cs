@@ -5,7 +5,6 @@ using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.Mathematics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Tweening;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Services;
@@ -101,12 +100,12 @@ public partial class UIManager : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.Escape))
         {
             closeTopmostPopup();
         }
 
-        // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
+        refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
             UpdateSoundButtons();
@@ -138,7 +137,7 @@ public partial class UIManager : Component
 
     public void moveRemainingMovesAboveRobot(Vector3 robotPosition)
     {
-        var camera = Camera.main;
+        var camera = World.MainCamera;
         if (camera is null || gameHUDCanvasRect is null || gameHUDMovesContainer is null)
         {
             return;
@@ -169,19 +168,33 @@ public partial class UIManager : Component
         }
 
         var restScale = gameHUDChestInitialScale.X;
-        Tweens.Scale(chest, restScale * CHEST_PULSE_SCALE, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() =>
+        World.Tweens.Scale(chest, restScale * CHEST_PULSE_SCALE, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() =>
         {
             isAnimatingChest = true;
-            Tweens.Scale(chest, restScale, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
+            World.Tweens.Scale(chest, restScale, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
         });
     }
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
 
-    /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
     {
-        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        // An ad or the rating prompt over the screens is on top: it takes the key itself, after this update.
+        if (AdsManager.instance is { IsDestroyed: false, ShowingFullScreen: not null } || AppRaterManager.instance is { IsDestroyed: false, ratePopup.activeSelf: true })
+        {
+            return;
+        }
+
+        if (resetDataConfirmPopup is { activeSelf: true })
+        {
+            hideResetDataConfirmation();
+        }
+        else if (rewardUI is { activeSelf: true })
+        {
+            HideRewardUI();
+        }
+        else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
             hideMoreLevelsComingPopup();
         }
@@ -192,6 +205,10 @@ public partial class UIManager : Component
         else if (roomSelectUI is { IsOpen: true })
         {
             roomSelectUI.Close();
+        }
+        else if (characterSelectionUI is { activeSelf: true })
+        {
+            CloseCharacterSelectionScene();
         }
     }
 
@@ -243,9 +260,9 @@ public partial class UIManager : Component
         Show(buttonToEnable);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Text? label, string text)
+    internal static void SetText(Text? label, string text)
     {
         if (label is not null)
         {
@@ -253,9 +270,9 @@ public partial class UIManager : Component
         }
     }
 
-    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+    internal static void Show(SceneObject? obj) => obj?.SetActive(true);
 
-    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+    internal static void Hide(SceneObject? obj) => obj?.SetActive(false);
 
     private static void Show(Component? element) => element?.gameObject.SetActive(true);
 

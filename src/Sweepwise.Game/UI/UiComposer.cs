@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
@@ -16,6 +14,9 @@ namespace Sweepwise.Game.UI;
 public static partial class UiComposer
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+
+    /// <summary>One coin of the chest payout, flown from the chest to the coin counter.</summary>
+    public const string FLYING_COIN_TEMPLATE = "Prefabs/UI/coinForAnimation";
 
     private static readonly Vector2 TOP = new(0.5f, 1f);
     private static readonly Vector2 TOP_LEFT = new(0f, 1f);
@@ -47,6 +48,8 @@ public static partial class UiComposer
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeRewardScreen(b, ui, canvas);
+        ComposeCharacterSelection(b, ui, root.transform);
         ComposeMastery(b, ui, canvas);
         return ui;
     }
@@ -110,24 +113,6 @@ public static partial class UiComposer
         dialogue.SetActive(false);
     }
 
-    private static void ComposeMainMenu(Builder b, UIManager ui, Transform canvas)
-    {
-        var menu = b.Stretch("menuButtons", canvas);
-        var title = b.Node("gameTitle", menu.transform, TOP, new(0, -430), new(1000, 220));
-        b.Label(title, "SWEEPWISE", 140, UiPalette.CORAL, UiPalette.INK);
-        var gear = b.Node("settingsBtn", menu.transform, TOP_RIGHT, new(-110, -110), new(140, 140));
-        Gear(b, gear.transform);
-        b.Clickable(gear, ui.ShowSettingsUI);
-        ui.menuButtons = menu;
-        menu.SetActive(false);
-
-        var play = b.Button("playBtn", canvas, BOTTOM, new(0, 470), new(680, 220), UiPalette.CORAL, "LEVEL 1", 104, Color32.White, out var playLabel, labelName: "mainMenuPlayBtnLabel");
-        ui.playBtn = play.gameObject;
-        ui.mainMenuPlayBtnLabel = playLabel;
-        b.Clickable(play, ui.StartGame);
-        play.gameObject.SetActive(false);
-    }
-
     private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
     {
         var screens = b.Stretch("gameOverCanvas", canvas);
@@ -158,6 +143,7 @@ public static partial class UiComposer
         b.Clickable(replay, ui.ReplayLevelButton);
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
+        ComposeExtraMovesOffer(b, ui, screens.transform);
 
         ComposeChestScreen(b, ui, screens.transform);
     }
@@ -217,7 +203,7 @@ public static partial class UiComposer
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
 
-        ui.coinForAnimationPrefab = FlyingCoin();
+        ui.coinForAnimationPrefab = b.World.Resources.LoadTemplate(FLYING_COIN_TEMPLATE);
     }
 
     // Over the end screens' overlay: the chest screen pays into it.
@@ -240,17 +226,7 @@ public static partial class UiComposer
         ui.blackOverlay = dim;
         dim.SetActive(false);
 
-        var settings = b.Node("settingsUI", canvas, MIDDLE, Vector2.Zero, new(820, 820));
-        b.Paint(settings, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
-        b.Label(b.Node("settingsTitle", settings.transform, TOP, new(0, -100), new(700, 110)), "SETTINGS", 78, UiPalette.INK);
-        ui.soundOnBtn = Switch(b, settings.transform, "soundOnBtn", new(0, 90), UiPalette.TEAL, "SOUND: ON", ui.ToggleSound, shown: true);
-        ui.soundOffBtn = Switch(b, settings.transform, "soundOffBtn", new(0, 90), UiPalette.MUTED, "SOUND: OFF", ui.ToggleSound, shown: false);
-        ui.musicOnBtn = Switch(b, settings.transform, "musicOnBtn", new(0, -110), UiPalette.TEAL, "MUSIC: ON", ui.ToggleMusic, shown: true);
-        ui.musicOffBtn = Switch(b, settings.transform, "musicOffBtn", new(0, -110), UiPalette.MUTED, "MUSIC: OFF", ui.ToggleMusic, shown: false);
-        var close = b.Button("closeSettingsBtn", settings.transform, TOP_RIGHT, new(-30, -30), new(120, 120), UiPalette.CORAL, "X", 64, Color32.White, out _, ImageShape.Circle);
-        b.Clickable(close, ui.HideSettingsUI);
-        ui.settingsUI = settings;
-        settings.SetActive(false);
+        ComposeSettings(b, ui, canvas);
 
         var popup = b.Node("mainMenuMoreLevelsComingPopup", canvas, MIDDLE, Vector2.Zero, new(860, 620));
         b.Paint(popup, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
@@ -304,39 +280,15 @@ public static partial class UiComposer
         return chest;
     }
 
-    /// <summary>A wrapped present, the bonus level's own art.</summary>
-    private static void Gift(Builder b, Transform icon)
+    /// <summary>A wrapped present <paramref name="width"/> wide, centred on its parent: the bonus level's art and the daily gift's.</summary>
+    private static void Gift(Builder b, Transform icon, float width = 64f)
     {
-        b.Paint(b.Node("giftBox", icon, MIDDLE, new(0, -8), new(64, 54)), UiPalette.CORAL, radius: 8, outline: UiPalette.INK, outlineWidth: 4);
-        b.Paint(b.Node("giftBandUp", icon, MIDDLE, new(0, -8), new(14, 54)), UiPalette.SUNNY, ImageShape.Rect);
-        b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8), new(64, 12)), UiPalette.SUNNY, ImageShape.Rect);
-        b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12, 26), new(24, 20)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3);
-        b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12, 26), new(24, 20)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3);
-    }
-
-    /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>
-    private static Template FlyingCoin()
-    {
-        static JsonElement Json<T>(T value) => JsonSerializer.SerializeToElement(value, ContentJson.Options);
-
-        static TemplateComponent Rect(Vector2 size) => new(nameof(RectTransform), new Dictionary<string, JsonElement> { ["sizeDelta"] = Json(size) });
-
-        static TemplateComponent Disc(Color32 color, Color32 outline, float outlineWidth) => new(nameof(Image), new Dictionary<string, JsonElement>
-        {
-            ["color"] = Json(color),
-            ["shape"] = Json(ImageShape.Circle),
-            ["outlineColor"] = Json(outline),
-            ["outlineWidth"] = Json(outlineWidth),
-        });
-
-        const string path = "UI/coinForAnimation";
-        return new Template
-        {
-            Path = path,
-            Name = "coinForAnimation",
-            Components = [Rect(new(90, 90)), Disc(UiPalette.SUNNY, UiPalette.SUNNY_DARK, 6f)],
-            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SUNNY_LIGHT, Color32.Clear, 0f)] }],
-        };
+        var k = width / 64f;
+        b.Paint(b.Node("giftBox", icon, MIDDLE, new(0, -8 * k), new(64 * k, 54 * k)), UiPalette.CORAL, radius: 8 * k, outline: UiPalette.INK, outlineWidth: 4 * k);
+        b.Paint(b.Node("giftBandUp", icon, MIDDLE, new(0, -8 * k), new(14 * k, 54 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8 * k), new(64 * k, 12 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
+        b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
     }
 
     private static void Coin(Builder b, Transform icon)
@@ -360,7 +312,7 @@ public static partial class UiComposer
         b.Paint(b.Node("hole", gear, MIDDLE, Vector2.Zero, new(44, 44)), UiPalette.CREAM, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
     }
 
-    private sealed class Builder(World world)
+    internal sealed class Builder(World world)
     {
         public World World { get; } = world;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using Sweepwise.Game.Levels;
+using Sweepwise.Game.Tests.Content;
 
 namespace Sweepwise.Game.Tests.Levels;
 
@@ -97,6 +99,29 @@ public class LevelJsonTests
         Assert.Equal(text, LevelJson.Write(read));
     }
 
+    public static TheoryData<string> ShippedFiles =>
+    [
+        .. new[] { "Levels", "PlayerHouses" }.SelectMany(folder => Directory.GetFiles(Path.Combine(ContentFolder.Root, folder), "*.json"))
+            .Select(file => Path.GetRelativePath(ContentFolder.Root, file)).Order(StringComparer.Ordinal),
+    ];
+
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void EveryShippedFileReadAndWrittenBackKeepsEveryValueAndWritesTheSameBytesTwice(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(ContentFolder.Root, file));
+
+        string written = LevelJson.Write(LevelJson.Parse(text));
+
+        using (var original = JsonDocument.Parse(text))
+        using (var copy = JsonDocument.Parse(written))
+        {
+            AssertHolds(original.RootElement, copy.RootElement, "");
+        }
+
+        Assert.Equal(written, LevelJson.Write(LevelJson.Parse(written)));
+    }
+
     [Fact]
     public void KeysMatchByNameInAnyOrderAndUnknownKeysAreSkipped()
     {
@@ -179,6 +204,39 @@ public class LevelJsonTests
         data.cameraFieldOfView = float.PositiveInfinity;
         e = Assert.Throws<LevelFormatException>(() => LevelJson.Write(data));
         Assert.Equal("cameraFieldOfView", e.Path);
+    }
+
+    /// <summary>Every value of the file is in the copy under the same key, numbers as the same float bits.</summary>
+    private static void AssertHolds(JsonElement file, JsonElement copy, string path)
+    {
+        Assert.True(file.ValueKind == copy.ValueKind, $"{path}: {file.ValueKind} became {copy.ValueKind}");
+        switch (file.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in file.EnumerateObject())
+                {
+                    Assert.True(copy.TryGetProperty(property.Name, out var kept), $"{path}.{property.Name} was dropped");
+                    AssertHolds(property.Value, kept, $"{path}.{property.Name}");
+                }
+
+                break;
+            case JsonValueKind.Array:
+                Assert.Equal(file.GetArrayLength(), copy.GetArrayLength());
+                for (int i = 0; i < file.GetArrayLength(); i++)
+                {
+                    AssertHolds(file[i], copy[i], $"{path}[{i}]");
+                }
+
+                break;
+            case JsonValueKind.Number:
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(file.GetSingle()) == BitConverter.SingleToInt32Bits(copy.GetSingle()),
+                    $"{path}: {file.GetRawText()} became {copy.GetRawText()}");
+                break;
+            default:
+                Assert.True(file.GetRawText() == copy.GetRawText(), $"{path}: {file.GetRawText()} became {copy.GetRawText()}");
+                break;
+        }
     }
 
     /// <summary>Every value of a record in declaration order, floats as their bits.</summary>
