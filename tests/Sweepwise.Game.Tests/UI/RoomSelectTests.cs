@@ -100,8 +100,9 @@ public sealed class RoomSelectTests : IDisposable
         _game.Tap("mainMenuRoomsBtn");
         _game.Tap("roomSelect_1");
 
+        // The lose screen comes two seconds after the loss; a replay button that waits for a rewarded video, two more.
         _game.Swipe(Step, 0);
-        _game.SecondsAfterChange(2.1);
+        _game.SecondsAfterChange(4.1);
         Assert.Subset(_game.Visible, new HashSet<string> { "replayLevelButton", "backToRoomsBtn" });
 
         _game.Tap("replayLevelButton");
