@@ -135,7 +135,8 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var dt = Core.Time.deltaTime;
+        // Sound plays on in real time while the game is paused, so its bookkeeping follows the frames.
+        var dt = Core.Time.unscaledDeltaTime;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var (c, left) = _oneShots[i];

@@ -8,13 +8,31 @@ public sealed class GameClock
 {
     public const float MaxDeltaTime = 1f / 3f;
 
+    private float _timeScale = 1f;
+
     /// <summary>When set, every frame lasts exactly this long, whatever the caller passes.</summary>
     public float? FixedDeltaTime { get; set; }
+
+    /// <summary>
+    /// How fast game time runs against the frames: 1 normally, 0 while the game is paused (routines, delayed
+    /// calls, tweens and everything timed by <see cref="DeltaTime"/> stand still; the frames and input go on).
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
 
     public float DeltaTime { get; private set; }
 
     /// <summary>Seconds of game time since the world began, kept in double so long runs stay exact.</summary>
     public double TimeExact { get; private set; }
+
+    /// <summary>The frame's length before <see cref="TimeScale"/>: what passes for the player even while paused.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of frames since the world began, paused ones included.</summary>
+    public double UnscaledTimeExact { get; private set; }
 
     public float Time => (float)TimeExact;
 
@@ -28,7 +46,9 @@ public sealed class GameClock
             dt = 0f;
         }
 
-        DeltaTime = Math.Min(dt, MaxDeltaTime);
+        UnscaledDeltaTime = Math.Min(dt, MaxDeltaTime);
+        UnscaledTimeExact += UnscaledDeltaTime;
+        DeltaTime = UnscaledDeltaTime * _timeScale;
         TimeExact += DeltaTime;
         FrameCount++;
     }
@@ -42,6 +62,21 @@ public static class Time
     public static float time => World.Current?.Clock.Time ?? 0f;
 
     public static int frameCount => World.Current?.Clock.FrameCount ?? 0;
+
+    public static float unscaledDeltaTime => World.Current?.Clock.UnscaledDeltaTime ?? 0f;
+
+    /// <summary>0 stops the game clock (a pause), 1 runs it normally.</summary>
+    public static float timeScale
+    {
+        get => World.Current?.Clock.TimeScale ?? 1f;
+        set
+        {
+            if (World.Current is { } world)
+            {
+                world.Clock.TimeScale = value;
+            }
+        }
+    }
 }
 
 /// <summary>Settings of the running application that components may ask for.</summary>
