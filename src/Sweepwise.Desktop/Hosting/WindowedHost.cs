@@ -10,8 +10,9 @@ using Sweepwise.Engine.Rendering;
 namespace Sweepwise.Desktop.Hosting;
 
 /// <summary>
-/// The native window: frame time from the window's clock (unless the world has a fixed delta), the mouse
-/// and keys turned into the game's input, the world drawn every frame and the sound mixer kept up to date.
+/// The native window: frame time from the window's clock (unless the world has a fixed delta), the frame rate
+/// held by a pacer that reads the mouse and keys while it waits, the world drawn every frame and the sound
+/// mixer kept up to date.
 /// </summary>
 public sealed class WindowedHost : FrameHost
 {
@@ -19,8 +20,12 @@ public sealed class WindowedHost : FrameHost
     private readonly RaylibAudioBackend? _audio;
     private readonly MouseTouch _mouse = new();
     private readonly RaylibKeys _keys = new();
+    private readonly FramePacer _pacer = new();
     private readonly bool _readDevices;
     private bool _firstFrameLogged;
+
+    // Raylib clears its close request at every poll; one seen while pacing is kept here.
+    private bool _closeRequested;
 
     /// <param name="world">The world to run and draw.</param>
     /// <param name="window">The open window; this host draws into it but does not own it.</param>
@@ -33,7 +38,9 @@ public sealed class WindowedHost : FrameHost
         _window = window;
         _audio = audio;
         _readDevices = readDevices;
-        world.Render = window.Draw;
+        world.Render = Draw;
+        // The pacer holds the frame rate; Raylib's own wait would poll the devices only once a frame.
+        window.TargetFps = 0;
         // Escape belongs to the game (it closes popups), not to Raylib's default quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
@@ -44,19 +51,20 @@ public sealed class WindowedHost : FrameHost
 
     protected override bool BeforeFrame()
     {
-        if (_window.ShouldClose)
+        if (_readDevices)
+        {
+            _keys.BeginFrame(Keys);
+            ReadDevices();
+        }
+
+        _pacer.WaitForNextFrame(PollDevices);
+        if (_closeRequested || _window.ShouldClose)
         {
             return false;
         }
 
         FollowWindowSize();
         FollowTargetFrameRate();
-        if (_readDevices)
-        {
-            _mouse.Poll(World.Input, fingerFree: !Swipes.IsActive);
-            _keys.Poll(Keys, fingerFree: !_mouse.IsHolding);
-        }
-
         return true;
     }
 
@@ -91,9 +99,32 @@ public sealed class WindowedHost : FrameHost
     private void FollowTargetFrameRate()
     {
         var fps = Application.targetFrameRate;
-        if (fps > 0 && fps != _window.TargetFps)
+        if (fps > 0)
         {
-            _window.TargetFps = fps;
+            _pacer.FramesPerSecond = fps;
         }
+    }
+
+    // The devices are read once more between the frame's update and its drawing, which takes most of the frame.
+    private void Draw(World world)
+    {
+        PollDevices();
+        _window.Draw(world);
+    }
+
+    private void PollDevices()
+    {
+        Raylib.PollInputEvents();
+        _closeRequested |= _window.ShouldClose;
+        if (_readDevices)
+        {
+            ReadDevices();
+        }
+    }
+
+    private void ReadDevices()
+    {
+        _mouse.Sample(World.Input, fingerFree: !Swipes.IsActive);
+        _keys.Sample(Keys, fingerFree: !_mouse.IsHolding);
     }
 }

@@ -106,6 +106,11 @@ public partial class UIManager : Component
             closeTopmostPopup();
         }
 
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        {
+            pressMainButton();
+        }
+
         // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
         if (settingsUI is { activeSelf: true })
         {
@@ -177,6 +182,9 @@ public partial class UIManager : Component
     }
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
+
+    /// <summary>Enter or Space on a desktop: presses the main button of the screen on show, as a tap on it would.</summary>
+    public void pressMainButton() => World.Ui.DefaultButton()?.Click();
 
     /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
     public void closeTopmostPopup()

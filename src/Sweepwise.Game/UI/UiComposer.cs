@@ -124,6 +124,7 @@ public static class UiComposer
         ui.playBtn = play.gameObject;
         ui.mainMenuPlayBtnLabel = playLabel;
         b.Clickable(play, ui.StartGame);
+        play.isDefault = true;
         play.gameObject.SetActive(false);
     }
 
@@ -145,16 +146,19 @@ public static class UiComposer
 
         var next = b.Button("nextLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "NEXT LEVEL", 80, Color32.White, out _);
         b.Clickable(next, ui.NextLevelBtn);
+        next.isDefault = true;
         ui.nextLevelButton = next;
         next.gameObject.SetActive(false);
 
         var openChest = b.Button("gameWinChestButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Sunny, "OPEN CHEST", 80, UiPalette.Ink, out _);
         b.Clickable(openChest, ui.setChestRewardScreen);
+        openChest.isDefault = true;
         ui.gameWinChestButton = openChest.gameObject;
         openChest.gameObject.SetActive(false);
 
         var replay = b.Button("replayLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Coral, "REPLAY", 80, Color32.White, out _);
         b.Clickable(replay, ui.ReplayLevelButton);
+        replay.isDefault = true;
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
 
@@ -202,6 +206,7 @@ public static class UiComposer
 
         var collect = b.Button("gameWinGetCoinsButton", screens, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SingleCoinsTag));
+        collect.isDefault = true;
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 
@@ -213,6 +218,7 @@ public static class UiComposer
 
         var home = b.Button("gameWinHomeButton", screens, Bottom, new(0, 210), new(480, 160), UiPalette.Coral, "HOME", 72, Color32.White, out _);
         b.Clickable(home, ui.returnFromGameToMainMenu);
+        home.isDefault = true;
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
 
@@ -248,6 +254,7 @@ public static class UiComposer
         ui.musicOffBtn = Switch(b, settings.transform, "musicOffBtn", new(0, -110), UiPalette.Muted, "MUSIC: OFF", ui.ToggleMusic, shown: false);
         var close = b.Button("closeSettingsBtn", settings.transform, TopRight, new(-30, -30), new(120, 120), UiPalette.Coral, "X", 64, Color32.White, out _, ImageShape.Circle);
         b.Clickable(close, ui.HideSettingsUI);
+        close.isDefault = true;
         ui.settingsUI = settings;
         settings.SetActive(false);
 
@@ -256,6 +263,7 @@ public static class UiComposer
         b.Label(b.Node("moreLevelsText", popup.transform, Top, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.Coral, UiPalette.Ink);
         var ok = b.Button("closeMoreLevelsBtn", popup.transform, Bottom, new(0, 130), new(420, 160), UiPalette.Teal, "OK", 72, Color32.White, out _);
         b.Clickable(ok, ui.hideMoreLevelsComingPopup);
+        ok.isDefault = true;
         ui.mainMenuMoreLevelsComingPopup = popup;
         popup.SetActive(false);
     }

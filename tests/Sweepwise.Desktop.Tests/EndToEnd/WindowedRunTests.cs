@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Game.Platform.Analytics;
@@ -62,6 +63,38 @@ public sealed class WindowedRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         using var analytics = new LocalAnalyticsStore(DataDir);
         Assert.Contains(analytics.Recent(10), e => e.Fields.TryGetValue("eventId", out var id) && (string?)id == "level_end:1:remainingMoves:3");
+    }
+
+    [XDoFact]
+    public void Quick_clicks_pressed_and_released_inside_one_frame_each_press_their_button()
+    {
+        Assert.True(DisplayFactAttribute.DisplayReady, "CI=true but no X display is up (SWEEPWISE_DISPLAY_READY is not 1)");
+        // The smallest window draws fastest, so nearly all of each frame is spent waiting, reading the mouse.
+        var game = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--set-pref", "SessionCount=3", "--width", "180", "--height", "320", "--max-frames", "300"]));
+        var window = XDo.FindWindow("Sweepwise");
+        WaitForFirstFrame();
+        XDo.Run("windowfocus", "--sync", window);
+
+        // Window pixels (top-left origin) of the 180 x 320 menu: the gear, the music switch and the close button
+        // of the settings panel, then the play button. Each click is 12 ms long, inside a 16.7 ms frame: read once
+        // a frame, most such clicks are lost; read while the frame waits and before it draws, each one counts.
+        foreach (var (x, y) in new[] { (162, 18), (90, 178), (153, 97), (90, 242) })
+        {
+            XDo.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(150);
+            XTest.Click(TimeSpan.FromMilliseconds(12));
+            Thread.Sleep(250);
+        }
+
+        var run = game.Result;
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using (var store = new Engine.Storage.SqlitePreferences(DataDir))
+        {
+            Assert.Equal(0, store.GetInt("MusicPreference", 1));
+        }
+
+        using var analytics = new LocalAnalyticsStore(DataDir);
+        Assert.Contains(analytics.Recent(10), e => e.Fields.TryGetValue("eventId", out var id) && (string?)id == "level_start:1:numberOfMoves:6");
     }
 
     [SoundFact]
