@@ -14,13 +14,13 @@ namespace Sweepwise.Game.Scenes;
 /// <summary>The one scene of the game, composed in code: board, camera, light, managers, screens and sound.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string NAME = "Game";
 
-    public const string EdgeTemplate = "Prefabs/edge";
-    public const string RobotTemplate = "Prefabs/Characters/Robot";
-    public const int MaxLevel = 25;
+    public const string EDGE_TEMPLATE = "Prefabs/edge";
+    public const string ROBOT_TEMPLATE = "Prefabs/Characters/Robot";
+    public const int MAX_LEVEL = 25;
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world) => world.Scenes.Register(NAME, Build);
 
     private static void Build(World world) => world.Batch(() =>
     {
@@ -43,9 +43,9 @@ public static class GameScene
 
         var board = world.CreateObject("LevelsManager");
         var levels = board.AddComponent<LevelsManager>();
-        levels.edge = world.Resources.LoadTemplate(EdgeTemplate);
+        levels.edge = world.Resources.LoadTemplate(EDGE_TEMPLATE);
         levels.mainCamera = camera;
-        levels.maxLevel = MaxLevel;
+        levels.maxLevel = MAX_LEVEL;
         levels.leftWinEffectTransform = left.Holder;
         levels.leftWinEffects = left.Effects;
         levels.rightWinEffectTransform = right.Holder;
@@ -55,7 +55,7 @@ public static class GameScene
         game.targetFrameRate = 60;
 
         var characters = world.CreateObject("CharacterManager").AddComponent<CharacterManager>();
-        characters.characters = world.Resources.LoadTemplate(RobotTemplate) is { } robot ? [robot] : [];
+        characters.characters = world.Resources.LoadTemplate(ROBOT_TEMPLATE) is { } robot ? [robot] : [];
 
         UiComposer.Build(world);
         CoinSetup.Build(world);

@@ -5,8 +5,8 @@ namespace Sweepwise.Game.Services;
 /// <summary>Small operations the screens' buttons share.</summary>
 public static class Utilities
 {
-    public const string AndroidPlatform = "Android";
-    public const string IosPlatform = "IPhonePlayer";
+    public const string ANDROID_PLATFORM = "Android";
+    public const string IOS_PLATFORM = "IPhonePlayer";
 
     /// <summary>Plays the button click through the limiter, as every button does.</summary>
     public static void ButtonClickSound()
@@ -23,10 +23,10 @@ public static class Utilities
         var links = GameLinks.Current;
         switch (Application.platform)
         {
-            case AndroidPlatform:
+            case ANDROID_PLATFORM:
                 Application.OpenURL(links.AndroidStoreUrl);
                 break;
-            case IosPlatform:
+            case IOS_PLATFORM:
                 Application.OpenURL(links.IosStoreUrl);
                 break;
         }

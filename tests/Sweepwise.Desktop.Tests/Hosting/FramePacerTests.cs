@@ -6,7 +6,7 @@ namespace Sweepwise.Desktop.Tests.Hosting;
 public sealed class FramePacerTests
 {
     [Fact]
-    public void Waiting_for_the_next_frame_reads_the_devices_every_couple_of_milliseconds()
+    public void WaitingForTheNextFrameReadsTheDevicesEveryCoupleOfMilliseconds()
     {
         var pacer = new FramePacer { FramesPerSecond = 60 };
         var polls = new List<double>();
@@ -28,7 +28,7 @@ public sealed class FramePacerTests
     }
 
     [Fact]
-    public void A_frame_that_ran_long_is_not_made_up_for_by_rushing_the_next_ones()
+    public void AFrameThatRanLongIsNotMadeUpForByRushingTheNextOnes()
     {
         var pacer = new FramePacer { FramesPerSecond = 60 };
         pacer.WaitForNextFrame(() => { });

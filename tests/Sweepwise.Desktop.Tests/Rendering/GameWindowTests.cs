@@ -15,7 +15,7 @@ public sealed class GameWindowTests
     private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "sweepwise-render-tests");
 
     [DisplayFact]
-    public void Board_is_drawn_lit_with_its_floor_in_the_middle_and_the_marker_where_the_camera_projects_it()
+    public void BoardIsDrawnLitWithItsFloorInTheMiddleAndTheMarkerWhereTheCameraProjectsIt()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -40,7 +40,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Resizing_keeps_tiles_undistorted_and_the_canvas_letterboxed_at_nine_by_sixteen()
+    public void ResizingKeepsTilesUndistortedAndTheCanvasLetterboxedAtNineBySixteen()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -76,7 +76,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Contact_shadow_darkens_the_floor_beside_the_furniture()
+    public void ContactShadowDarkensTheFloorBesideTheFurniture()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -97,7 +97,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void A_held_button_is_drawn_smaller_and_darker()
+    public void AHeldButtonIsDrawnSmallerAndDarker()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -115,7 +115,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void The_button_under_the_mouse_pointer_is_drawn_larger_and_brighter()
+    public void TheButtonUnderTheMousePointerIsDrawnLargerAndBrighter()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -132,7 +132,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Particles_are_reproducible_from_the_effect_state()
+    public void ParticlesAreReproducibleFromTheEffectState()
     {
         var window = Open();
         PngImage Burst(string name)
@@ -159,7 +159,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Missing_models_and_sprites_are_logged_and_drawn_as_plain_shapes()
+    public void MissingModelsAndSpritesAreLoggedAndDrawnAsPlainShapes()
     {
         var window = Open();
         Log.ClearRecentErrors();
@@ -181,7 +181,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void The_game_without_its_shaders_and_fonts_logs_them_and_still_draws_the_room()
+    public void TheGameWithoutItsShadersAndFontsLogsThemAndStillDrawsTheRoom()
     {
         // A second window cannot be opened in this process, so the game runs from a copy without its assets.
         var copy = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;

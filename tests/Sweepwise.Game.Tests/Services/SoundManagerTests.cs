@@ -317,8 +317,8 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Utilities.AndroidPlatform, "android")]
-    [InlineData(Utilities.IosPlatform, "ios")]
+    [InlineData(Utilities.ANDROID_PLATFORM, "android")]
+    [InlineData(Utilities.IOS_PLATFORM, "ios")]
     [InlineData("Linux", null)]
     public void RateAppOpensTheStorePageOfTheRunningPlatform(string platform, string? expected)
     {

@@ -15,7 +15,7 @@ public sealed class KeyboardTests : IDisposable
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Enter_or_space_presses_the_main_button_of_the_screen_on_show(Key key)
+    public void EnterOrSpacePressesTheMainButtonOfTheScreenOnShow(Key key)
     {
         _game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
         _game.WriteRow(1, 3, 0);
@@ -38,7 +38,7 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
-    public void A_popup_takes_the_main_button_from_the_screen_under_it()
+    public void APopupTakesTheMainButtonFromTheScreenUnderIt()
     {
         _game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
         _game.WriteRow(1, 3, 0);

@@ -1,0 +1,10 @@
+namespace Sweepwise.Engine.Rendering;
+
+public enum ParticleStyle
+{
+    Puff,
+    Confetti,
+    Sparkle,
+    Smoke,
+    Stars,
+}
