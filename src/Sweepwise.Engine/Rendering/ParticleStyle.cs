@@ -7,4 +7,7 @@ public enum ParticleStyle
     Sparkle,
     Smoke,
     Stars,
+
+    /// <summary>Soft light rays fanning out from the origin in the x-y plane and turning slowly: a glow behind a reward.</summary>
+    Rays,
 }

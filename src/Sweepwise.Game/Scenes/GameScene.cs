@@ -26,6 +26,7 @@ public static class GameScene
     {
         // Rays report trigger volumes: a sliding robot sees the next tile ahead until something stops it.
         world.Physics.queriesHitTriggers = true;
+        GameLinks.Current = GameLinks.Load(world.Resources);
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.tag = "MainCamera";
@@ -59,6 +60,7 @@ public static class GameScene
 
         UiComposer.Build(world);
         CoinSetup.Build(world);
+        DailyRewardSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);

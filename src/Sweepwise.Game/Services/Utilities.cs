@@ -17,19 +17,16 @@ public static class Utilities
         }
     }
 
-    /// <summary>Opens the store page of the running platform; there is none on the desktop.</summary>
+    /// <summary>Opens the store page of the running platform; every desktop platform rates on the desktop store page.</summary>
     public static void RateApp()
     {
         var links = GameLinks.Current;
-        switch (Application.platform)
+        Application.OpenURL(Application.platform switch
         {
-            case ANDROID_PLATFORM:
-                Application.OpenURL(links.AndroidStoreUrl);
-                break;
-            case IOS_PLATFORM:
-                Application.OpenURL(links.IosStoreUrl);
-                break;
-        }
+            ANDROID_PLATFORM => links.AndroidStoreUrl,
+            IOS_PLATFORM => links.IosStoreUrl,
+            _ => links.DesktopStoreUrl,
+        });
     }
 
     public static void OpenTwitterPage() => Application.OpenURL(GameLinks.Current.TwitterUrl);

@@ -86,8 +86,10 @@ public partial class UIManager
         Show(dailyRewardBtn);
         Hide(settingsUI);
         Hide(shareBtn);
-
-        // The daily reward screen shows its button here on the first menu of a run (GameCount 0).
+        if (GameManager.GameCount == 0)
+        {
+            ShowDailyRewardBtn();
+        }
     }
 
     public void HideMainMenuUI()

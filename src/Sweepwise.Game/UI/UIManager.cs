@@ -111,7 +111,7 @@ public partial class UIManager : Component
             pressMainButton();
         }
 
-        // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
+        refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
             UpdateSoundButtons();
@@ -186,16 +186,28 @@ public partial class UIManager : Component
     /// <summary>Enter or Space on a desktop: presses the main button of the screen on show, as a tap on it would.</summary>
     public void pressMainButton() => World.Ui.DefaultButton()?.Click();
 
-    /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
     {
-        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        if (resetDataConfirmPopup is { activeSelf: true })
+        {
+            hideResetDataConfirmation();
+        }
+        else if (rewardUI is { activeSelf: true })
+        {
+            HideRewardUI();
+        }
+        else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
             hideMoreLevelsComingPopup();
         }
         else if (settingsUI is { activeSelf: true })
         {
             HideSettingsUI();
+        }
+        else if (characterSelectionUI is { activeSelf: true })
+        {
+            CloseCharacterSelectionScene();
         }
     }
 
@@ -247,9 +259,9 @@ public partial class UIManager : Component
         Show(buttonToEnable);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Text? label, string text)
+    internal static void SetText(Text? label, string text)
     {
         if (label is not null)
         {
@@ -257,9 +269,9 @@ public partial class UIManager : Component
         }
     }
 
-    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+    internal static void Show(SceneObject? obj) => obj?.SetActive(true);
 
-    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+    internal static void Hide(SceneObject? obj) => obj?.SetActive(false);
 
     private static void Show(Component? element) => element?.gameObject.SetActive(true);
 

@@ -13,7 +13,7 @@ namespace Sweepwise.Game.UI;
 /// with a rect transform, named after the manager field that holds it, so automation can find and tap it.
 /// Layout is in reference units of a 1080 x 1920 portrait canvas; later children draw over earlier ones.
 /// </summary>
-public static class UiComposer
+public static partial class UiComposer
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
 
@@ -47,6 +47,8 @@ public static class UiComposer
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeRewardScreen(b, ui, canvas);
+        ComposeCharacterSelection(b, ui, root.transform);
         return ui;
     }
 
@@ -107,25 +109,6 @@ public static class UiComposer
         ui.gameHUDNPCCharacterDialog = b.Label(line, "", 40, UiPalette.INK, align: TextAlignment.Left, bold: false);
         ui.gameHUDCharacterUI = dialogue;
         dialogue.SetActive(false);
-    }
-
-    private static void ComposeMainMenu(Builder b, UIManager ui, Transform canvas)
-    {
-        var menu = b.Stretch("menuButtons", canvas);
-        var title = b.Node("gameTitle", menu.transform, TOP, new(0, -430), new(1000, 220));
-        b.Label(title, "SWEEPWISE", 140, UiPalette.CORAL, UiPalette.INK);
-        var gear = b.Node("settingsBtn", menu.transform, TOP_RIGHT, new(-110, -110), new(140, 140));
-        Gear(b, gear.transform);
-        b.Clickable(gear, ui.ShowSettingsUI);
-        ui.menuButtons = menu;
-        menu.SetActive(false);
-
-        var play = b.Button("playBtn", canvas, BOTTOM, new(0, 470), new(680, 220), UiPalette.CORAL, "LEVEL 1", 104, Color32.White, out var playLabel, labelName: "mainMenuPlayBtnLabel");
-        ui.playBtn = play.gameObject;
-        ui.mainMenuPlayBtnLabel = playLabel;
-        b.Clickable(play, ui.StartGame);
-        play.isDefault = true;
-        play.gameObject.SetActive(false);
     }
 
     private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
@@ -245,18 +228,7 @@ public static class UiComposer
         ui.blackOverlay = dim;
         dim.SetActive(false);
 
-        var settings = b.Node("settingsUI", canvas, MIDDLE, Vector2.Zero, new(820, 820));
-        b.Paint(settings, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
-        b.Label(b.Node("settingsTitle", settings.transform, TOP, new(0, -100), new(700, 110)), "SETTINGS", 78, UiPalette.INK);
-        ui.soundOnBtn = Switch(b, settings.transform, "soundOnBtn", new(0, 90), UiPalette.TEAL, "SOUND: ON", ui.ToggleSound, shown: true);
-        ui.soundOffBtn = Switch(b, settings.transform, "soundOffBtn", new(0, 90), UiPalette.MUTED, "SOUND: OFF", ui.ToggleSound, shown: false);
-        ui.musicOnBtn = Switch(b, settings.transform, "musicOnBtn", new(0, -110), UiPalette.TEAL, "MUSIC: ON", ui.ToggleMusic, shown: true);
-        ui.musicOffBtn = Switch(b, settings.transform, "musicOffBtn", new(0, -110), UiPalette.MUTED, "MUSIC: OFF", ui.ToggleMusic, shown: false);
-        var close = b.Button("closeSettingsBtn", settings.transform, TOP_RIGHT, new(-30, -30), new(120, 120), UiPalette.CORAL, "X", 64, Color32.White, out _, ImageShape.Circle);
-        b.Clickable(close, ui.HideSettingsUI);
-        close.isDefault = true;
-        ui.settingsUI = settings;
-        settings.SetActive(false);
+        ComposeSettings(b, ui, canvas);
 
         var popup = b.Node("mainMenuMoreLevelsComingPopup", canvas, MIDDLE, Vector2.Zero, new(860, 620));
         b.Paint(popup, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
@@ -311,14 +283,15 @@ public static class UiComposer
         return chest;
     }
 
-    /// <summary>A wrapped present, the bonus level's own art.</summary>
-    private static void Gift(Builder b, Transform icon)
+    /// <summary>A wrapped present <paramref name="width"/> wide, centred on its parent: the bonus level's art and the daily gift's.</summary>
+    private static void Gift(Builder b, Transform icon, float width = 64f)
     {
-        b.Paint(b.Node("giftBox", icon, MIDDLE, new(0, -8), new(64, 54)), UiPalette.CORAL, radius: 8, outline: UiPalette.INK, outlineWidth: 4);
-        b.Paint(b.Node("giftBandUp", icon, MIDDLE, new(0, -8), new(14, 54)), UiPalette.SUNNY, ImageShape.Rect);
-        b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8), new(64, 12)), UiPalette.SUNNY, ImageShape.Rect);
-        b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12, 26), new(24, 20)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3);
-        b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12, 26), new(24, 20)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3);
+        var k = width / 64f;
+        b.Paint(b.Node("giftBox", icon, MIDDLE, new(0, -8 * k), new(64 * k, 54 * k)), UiPalette.CORAL, radius: 8 * k, outline: UiPalette.INK, outlineWidth: 4 * k);
+        b.Paint(b.Node("giftBandUp", icon, MIDDLE, new(0, -8 * k), new(14 * k, 54 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8 * k), new(64 * k, 12 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
+        b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
     }
 
     /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>

@@ -24,6 +24,8 @@ public static class UiPalette
     public static readonly Color32 WOOD_DARK = new(140, 84, 44);
 
     public static readonly Color32 DIM = new(30, 20, 25, 150);
+    /// <summary>Behind a screen that takes the stage, such as the daily gift.</summary>
+    public static readonly Color32 DIM_DEEP = new(30, 20, 25, 210);
     public static readonly Color32 DIM_LIGHT = new(30, 20, 25, 90);
     public static readonly Color32 TRACK = new(61, 44, 46, 120);
 

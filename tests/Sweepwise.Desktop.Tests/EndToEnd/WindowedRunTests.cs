@@ -71,16 +71,17 @@ public sealed class WindowedRunTests : IDisposable
         Assert.True(DisplayFactAttribute.DisplayReady, "CI=true but no X display is up (SWEEPWISE_DISPLAY_READY is not 1)");
         // The smallest window draws fastest, so nearly all of each frame is spent waiting, reading the mouse.
         var game = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--set-pref", "SessionCount=3", "--width", "180", "--height", "320", "--max-frames", "300"]));
+        var targets = ScreenLayout.WindowCentres(180, 320, "settingsBtn", "musicOnBtn", "closeSettingsBtn", "playBtn");
         var window = XDo.FindWindow("Sweepwise");
         WaitForFirstFrame();
         XDo.Run("windowfocus", "--sync", window);
 
-        // Window pixels (top-left origin) of the 180 x 320 menu: the gear, the music switch and the close button
-        // of the settings panel, then the play button. Each click is 12 ms long, inside a 16.7 ms frame: read once
-        // a frame, most such clicks are lost; read while the frame waits and before it draws, each one counts.
-        foreach (var (x, y) in new[] { (162, 18), (90, 178), (153, 97), (90, 242) })
+        // The gear, the music switch and the close button of the settings panel, then the play button. Each click
+        // is 12 ms long, inside a 16.7 ms frame: read once a frame, most such clicks are lost; read while the frame
+        // waits and before it draws, each one counts.
+        foreach (var target in targets)
         {
-            XDo.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            XDo.Run("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
             XTest.Click(TimeSpan.FromMilliseconds(12));
             Thread.Sleep(250);

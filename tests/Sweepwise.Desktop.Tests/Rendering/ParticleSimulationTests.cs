@@ -59,6 +59,27 @@ public sealed class ParticleSimulationTests
         Assert.True(rising.Select(p => p.Color).Distinct().Count() >= 4, "default confetti is many-coloured");
     }
 
+    [Fact]
+    public void RaysFanOutEvenlyFromTheOriginAndMakeOneTurnPerDuration()
+    {
+        var burst = Burst(ParticleStyle.Rays, elapsed: 0f, loop: true) with { Count = 8 };
+        var quarter = burst with { Elapsed = burst.Duration / 4f };
+
+        float AngleOf(Particle p) => MathF.Atan2(p.Position.Y - Origin.Y, p.Position.X - Origin.X);
+        var rays = Enumerable.Range(0, 8).Select(i => ParticleSimulation.Evaluate(burst, i)).ToArray();
+        var turned = Enumerable.Range(0, 8).Select(i => ParticleSimulation.Evaluate(quarter, i)).ToArray();
+
+        Assert.All(rays, p => Assert.Equal(burst.Speed * 0.5f, Vector3.Distance(p.Position, Origin), 3));
+        for (var i = 1; i < rays.Length; i++)
+        {
+            Assert.Equal(MathF.Tau / 8f, Wrap(AngleOf(rays[i]) - AngleOf(rays[i - 1])), 3);
+        }
+
+        Assert.Equal(MathF.Tau / 4f, Wrap(AngleOf(turned[0]) - AngleOf(rays[0])), 3);
+
+        static float Wrap(float a) => ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
+    }
+
     [Theory]
     [InlineData(ParticleStyle.Puff)]
     [InlineData(ParticleStyle.Smoke)]
