@@ -79,7 +79,7 @@ public class RobotController : Component
     public override void Update()
     {
         var levels = LevelsManager.instance;
-        if (GameManager.Instance is { GameState: GameState.GamePlay } && levels is not null && !levels.isGameOver() && Time.timeScale > 0f)
+        if (GameManager.Instance is { GameState: GameState.GamePlay } && levels is not null && !levels.isGameOver() && World.Clock.TimeScale > 0f)
         {
             if (isStop && _queuedSwipe is { } queued)
             {
@@ -109,7 +109,7 @@ public class RobotController : Component
             ui.moveRemainingMovesAboveRobot(transform.position);
         }
 
-        var travelLeft = isStop ? 0f : speed * Time.deltaTime;
+        var travelLeft = isStop ? 0f : speed * World.Clock.DeltaTime;
         while (!CheckWayAhead(levels))
         {
             if (travelLeft <= 0f)
@@ -193,12 +193,12 @@ public class RobotController : Component
     /// </summary>
     private void moveWithTouch()
     {
-        if (Input.touchCount == 0)
+        if (World.Input.touchCount == 0)
         {
             return;
         }
 
-        var touch = Input.GetTouch(0);
+        var touch = World.Input.GetTouch(0);
         switch (touch.phase)
         {
             case TouchPhase.Began:
@@ -208,7 +208,7 @@ public class RobotController : Component
                 }
 
                 _trackedFinger = touch.fingerId;
-                swipeStartTime = Time.time;
+                swipeStartTime = World.Clock.Time;
                 startSwipePosition = touch.position;
                 if (UIManager.instance is { IsDestroyed: false } ui && ui.isGameHUDUIActive())
                 {
@@ -218,7 +218,7 @@ public class RobotController : Component
                 break;
             case TouchPhase.Ended when _trackedFinger == touch.fingerId:
                 _trackedFinger = null;
-                swipeEndTime = Time.time;
+                swipeEndTime = World.Clock.Time;
                 endSwipePosition = touch.position;
                 swipeTime = swipeEndTime - swipeStartTime;
                 var length = Vector2.Distance(endSwipePosition, startSwipePosition);

@@ -144,6 +144,7 @@ public static partial class UiComposer
         replay.isDefault = true;
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
+        ComposeExtraMovesOffer(b, ui, screens.transform);
 
         ComposeChestScreen(b, ui, screens.transform);
     }
