@@ -12,6 +12,8 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
+    private const int MaxFramesPerSecond = 1000;
+
     /// <summary>
     /// The shortest frame a run may ask for: a wait of a minute is then still under a million frames, while a
     /// frame of a denormal length would never add up to any wait at all.
@@ -31,6 +33,7 @@ public static class CommandLineParser
           --width W              screen width in pixels (default 540)
           --height H             screen height in pixels (default 960)
           --max-frames N         stop after N frames (a headless run without a script stops after 600)
+          --fps N                frames per second the window aims for, 1 to 1000 (default: the game's 60)
           --help                 show this text
 
         Exit codes: 0 done, 1 a script failed (or no window could be opened), 2 a bad command line.
@@ -101,6 +104,10 @@ public static class CommandLineParser
                     error = ParseCount(arg, value, 1, int.MaxValue, out var n);
                     options = options with { MaxFrames = n };
                     break;
+                case "--fps":
+                    error = ParseCount(arg, value, 1, MaxFramesPerSecond, out var fps);
+                    options = options with { FramesPerSecond = fps };
+                    break;
             }
 
             if (error is not null)
@@ -129,7 +136,7 @@ public static class CommandLineParser
     }
 
     private static bool TakesValue(string arg) =>
-        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames";
+        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames" or "--fps";
 
     private static CommandLineResult Fail(string message) => new(null, message);
 

@@ -32,6 +32,9 @@ public sealed record RunOptions
 
     public int? MaxFrames { get; init; }
 
+    /// <summary>The --fps override of the frame rate the game asks for; null to follow the game.</summary>
+    public int? FramesPerSecond { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The frame delta the world runs at: the given one, 1/60 headless, or none (the window's clock).</summary>

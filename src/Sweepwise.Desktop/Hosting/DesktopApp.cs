@@ -150,7 +150,7 @@ public static class DesktopApp
         {
             var world = hooks.CreateWorld(options);
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
-            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames, options.FramesPerSecond);
             return Drive(host, hooks, script, errors);
         }
         finally

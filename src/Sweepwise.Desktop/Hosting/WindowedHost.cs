@@ -22,6 +22,7 @@ public sealed class WindowedHost : FrameHost
     private readonly RaylibKeys _keys = new();
     private readonly FramePacer _pacer = new();
     private readonly bool _readDevices;
+    private readonly int? _fixedRate;
     private bool _firstFrameLogged;
 
     // Raylib clears its close request at every poll; one seen while pacing is kept here.
@@ -32,9 +33,12 @@ public sealed class WindowedHost : FrameHost
     /// <param name="audio">The sound backend to keep mixing, or null when the game runs silent.</param>
     /// <param name="readDevices">False for scripted runs: the script alone gives the input.</param>
     /// <param name="maxFrames">The safety stop, if any.</param>
-    public WindowedHost(World world, GameWindow window, RaylibAudioBackend? audio, bool readDevices, int? maxFrames)
+    /// <param name="framesPerSecond">A frame rate that overrides the one the game asks for, or null.</param>
+    public WindowedHost(World world, GameWindow window, RaylibAudioBackend? audio, bool readDevices, int? maxFrames, int? framesPerSecond = null)
         : base(world, maxFrames)
     {
+        _fixedRate = framesPerSecond;
+        _pacer.FramesPerSecond = framesPerSecond ?? _pacer.FramesPerSecond;
         _window = window;
         _audio = audio;
         _readDevices = readDevices;
@@ -99,7 +103,7 @@ public sealed class WindowedHost : FrameHost
     private void FollowTargetFrameRate()
     {
         var fps = Application.targetFrameRate;
-        if (fps > 0)
+        if (fps > 0 && _fixedRate is null)
         {
             _pacer.FramesPerSecond = fps;
         }
