@@ -14,6 +14,9 @@ public static class CommandLineParser
 
     private const int MaxFramesPerSecond = 1000;
 
+    /// <summary>The highest level number the editor opens: level files are named by number, and this is plenty.</summary>
+    public const int MaxEditedLevel = 9999;
+
     /// <summary>
     /// The shortest frame a run may ask for: a wait of a minute is then still under a million frames, while a
     /// frame of a denormal length would never add up to any wait at all.
@@ -34,6 +37,10 @@ public static class CommandLineParser
           --height H             screen height in pixels (default 960)
           --max-frames N         stop after N frames (a headless run without a script stops after 600)
           --fps N                frames per second the window aims for, 1 to 1000 (default: the game's 60)
+          --edit N               open the level editor on level N (window 1280 x 800 unless sized)
+          --levels-out DIR       the folder the editor saves LevelN.json into (default: the game's
+                                 Resources/Levels in a source checkout, else _Sweepwise/Resources/Levels
+                                 in the data folder)
           --help                 show this text
 
         Exit codes: 0 done, 1 a script failed (or no window could be opened), 2 a bad command line.
@@ -44,6 +51,7 @@ public static class CommandLineParser
         var options = new RunOptions();
         var content = new List<string>();
         var prefs = new List<PreferenceSetting>();
+        var sized = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -95,10 +103,12 @@ public static class CommandLineParser
                 case "--width":
                     error = ParseCount(arg, value, 1, MaxWindowSide, out var w);
                     options = options with { Width = w };
+                    sized = true;
                     break;
                 case "--height":
                     error = ParseCount(arg, value, 1, MaxWindowSide, out var h);
                     options = options with { Height = h };
+                    sized = true;
                     break;
                 case "--max-frames":
                     error = ParseCount(arg, value, 1, int.MaxValue, out var n);
@@ -108,12 +118,31 @@ public static class CommandLineParser
                     error = ParseCount(arg, value, 1, MaxFramesPerSecond, out var fps);
                     options = options with { FramesPerSecond = fps };
                     break;
+                case "--edit":
+                    error = ParseCount(arg, value, 1, MaxEditedLevel, out var level);
+                    options = options with { EditLevel = level };
+                    break;
+                case "--levels-out":
+                    error = Directory.Exists(value) ? null : $"--levels-out: no folder '{value}'";
+                    options = options with { LevelsOut = value };
+                    break;
             }
 
             if (error is not null)
             {
                 return Fail(error);
             }
+        }
+
+        if (options.LevelsOut is not null && options.EditLevel is null)
+        {
+            return Fail("--levels-out is where the editor saves: it needs --edit N");
+        }
+
+        // The editor wants room beside the level for its palette and settings.
+        if (options.EditLevel is not null && !sized)
+        {
+            options = options with { Width = RunOptions.EditorWidth, Height = RunOptions.EditorHeight };
         }
 
         return new CommandLineResult(options with { ContentRoots = content, Preferences = prefs }, null);
@@ -136,7 +165,8 @@ public static class CommandLineParser
     }
 
     private static bool TakesValue(string arg) =>
-        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames" or "--fps";
+        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames"
+            or "--edit" or "--levels-out" or "--fps";
 
     private static CommandLineResult Fail(string message) => new(null, message);
 

@@ -41,6 +41,7 @@ public static class StateDump
             ["prefs"] = Prefs(),
             ["ads"] = Ads(),
             ["analytics"] = Analytics(),
+            ["editor"] = EditorState.Capture(),
             ["errors"] = new JsonArray([.. Log.RecentErrors.Select(e => (JsonNode?)e)]),
         };
     }
@@ -199,7 +200,7 @@ public static class StateDump
             ["rvReward"] = ads.rvReward,
             ["isLoadedInterstitial"] = ads.IsLoadedInterstitial,
             ["isLoadedRV"] = ads.IsLoadedRV,
-            ["showing"] = (ads.adsService as Platform.Ads.LocalAdNetwork)?.Showing,
+            ["showing"] = ads.ShowingFullScreen,
         };
     }
 
