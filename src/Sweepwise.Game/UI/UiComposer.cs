@@ -50,6 +50,7 @@ public static partial class UiComposer
         ComposePopups(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
+        ComposeSaveNotice(b, canvas);
         return ui;
     }
 
