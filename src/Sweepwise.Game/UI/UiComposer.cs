@@ -47,6 +47,7 @@ public static partial class UiComposer
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeDecoPanel(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         return ui;
