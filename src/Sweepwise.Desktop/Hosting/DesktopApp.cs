@@ -8,6 +8,7 @@ using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Editor;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Platform.Links;
 
@@ -76,7 +77,9 @@ public static class DesktopApp
         }
 
         Log.OpenFile(dataFolder);
-        using var preferences = new SqlitePreferences(dataFolder);
+        // The editor's trial runs play on preferences of their own, so a player's progress is never touched.
+        using var stored = options.EditLevel is null ? new SqlitePreferences(dataFolder) : null;
+        IPreferences preferences = stored is null ? new MemoryPreferences() : stored;
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
         using var analytics = new LocalAnalyticsStore(dataFolder);
@@ -126,6 +129,7 @@ public static class DesktopApp
         var world = hooks.CreateWorld(options);
         world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
         using var host = new HeadlessHost(world, options.EffectiveMaxFrames);
+        KeysForEditor(host, options);
         return Drive(host, hooks, script, errors);
     }
 
@@ -151,11 +155,21 @@ public static class DesktopApp
             var world = hooks.CreateWorld(options);
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
             using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            KeysForEditor(host, options);
             return Drive(host, hooks, script, errors);
         }
         finally
         {
             AudioSource.Backend = null;
+        }
+    }
+
+    /// <summary>In the editor the arrow keys move its cursor; they steer only while the room is being tried.</summary>
+    private static void KeysForEditor(FrameHost host, RunOptions options)
+    {
+        if (options.EditLevel is not null)
+        {
+            host.Keys.SteersRobot = () => host.World.Scenes.ActiveSceneName != EditorScene.NAME;
         }
     }
 

@@ -15,15 +15,11 @@ public sealed class Camera : Component
     public float farClipPlane = 200f;
     public Color32 backgroundColor = new(250, 226, 196);
 
-    /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var obj = World.Current?.FindWithTag("MainCamera");
-            return obj?.GetComponent<Camera>();
-        }
-    }
+    /// <summary>The tag of the scene's main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The current world's <see cref="World.MainCamera"/>, for code outside components.</summary>
+    public static Camera? main => World.Current?.MainCamera;
 
     public static int pixelWidth => Screen.width;
 

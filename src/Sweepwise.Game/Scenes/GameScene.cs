@@ -22,14 +22,14 @@ public static class GameScene
 
     public static void Register(World world) => world.Scenes.Register(NAME, Build);
 
-    private static void Build(World world) => world.Batch(() =>
+    public static void Build(World world) => world.Batch(() =>
     {
         // Rays report trigger volumes: a sliding robot sees the next tile ahead until something stops it.
         world.Physics.queriesHitTriggers = true;
         GameLinks.Current = GameLinks.Load(world.Resources);
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = "MainCamera";
+        cameraObject.tag = Camera.MainCameraTag;
         cameraObject.transform.position = new Vector3(2f, 12f, -5f);
         cameraObject.transform.rotation = MathUtil.Euler(60f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -61,6 +61,8 @@ public static class GameScene
         UiComposer.Build(world);
         CoinSetup.Build(world);
         DailyRewardSetup.Build(world);
+        AdsSetup.Build(world);
+        AppRaterSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);
