@@ -11,7 +11,13 @@ public sealed class ProgressKeptTests : IDisposable
 {
     private readonly GameFlowScene _game = new();
 
-    public ProgressKeptTests() => _game.WriteHouse("house_1", 6, ("1x1_box", false), ("1x1_box1", false), ("1x1_oven_white", false), ("2x3_single_bed", false));
+    public ProgressKeptTests()
+    {
+        _game.WriteHouse("house_1", 6, ("1x1_box", false), ("1x1_box1", false), ("1x1_oven_white", false), ("2x3_single_bed", false));
+
+        // The rating prompt would stand over the menu of these later levels.
+        _game.Store.SetInt(Constants.PP_HAS_RATED_GAME, 1);
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -60,7 +66,9 @@ public sealed class ProgressKeptTests : IDisposable
         WinWith(4);
         _game.Tap("gameWinChestButton");
         _game.Tap("gameWinGetCoinsButton");
-        _game.Seconds(2.5);
+
+        // With a rewarded video ready the way home comes two seconds after the double offer.
+        _game.Seconds(3.5);
 
         Assert.Equal("44", _game.Ui.coinText!.text);
         _game.Tap("gameWinHomeButton");
