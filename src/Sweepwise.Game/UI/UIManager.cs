@@ -218,6 +218,10 @@ public partial class UIManager : Component
         {
             HideSettingsUI();
         }
+        else if (roomSelectUI is { IsOpen: true })
+        {
+            roomSelectUI.Close();
+        }
         else if (characterSelectionUI is { activeSelf: true })
         {
             CloseCharacterSelectionScene();
