@@ -22,6 +22,9 @@ public static class Constants
     public const string PP_PREVIOUS_CHEST_COINS = "PreviousChestCoins";
     public const string PP_CURRENT_CHEST_COINS = "CurrentChestCoins";
 
+    /// <summary>Followed by a level number: the fewest moves that room was won in ("BestMoves_7").</summary>
+    public const string PP_BEST_MOVES_PREFIX = "BestMoves_";
+
     public const string DECO_TAG = "Deco";
     public const string WALL_TAG = "Wall";
     public const string ENVIRONMENT_TAG = "Environment";
@@ -44,6 +47,12 @@ public static class Constants
 
     /// <summary>Level n is the text resource of this path followed by n.</summary>
     public const string LEVELS_PATH = "Levels/Level";
+
+    /// <summary>House files, followed by the house name.</summary>
+    public const string PLAYER_HOUSES_PATH = "PlayerHouses/";
+
+    /// <summary>The theme folder under <see cref="OBSTACLES_PREFABS_PATH"/> of the houses' furniture.</summary>
+    public const string PLAYER_HOUSE_THEME_FOLDER = "PlayerHouse/";
 
     /// <summary>An obstacle record of this name is a coin, whatever the theme.</summary>
     public const string COIN_NAME = "Coin";

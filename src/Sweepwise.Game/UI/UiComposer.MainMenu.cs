@@ -38,6 +38,9 @@ public static partial class UiComposer
         var characters = MenuRoundButton(b, "mainMenuCharactersBtn", menu.transform, MENU_ROW_SLOTS[0], UiPalette.TEAL, "ROBOTS", ui.ShowCharacterSelectionScene);
         RobotIcon(b, characters.transform);
         ui.mainMenuCharactersBtn = characters;
+        var decorate = MenuRoundButton(b, "mainMenuDecorateBtn", menu.transform, MENU_ROW_SLOTS[2], UiPalette.SUNNY, "DECORATE", ui.openDecoPanel);
+        SofaIcon(b, decorate.transform);
+        ui.mainMenuDecorateBtn = decorate;
         ui.menuButtons = menu;
         menu.SetActive(false);
 
@@ -45,6 +48,7 @@ public static partial class UiComposer
         ui.playBtn = play.gameObject;
         ui.mainMenuPlayBtnLabel = playLabel;
         b.Clickable(play, ui.StartGame);
+        play.isDefault = true;
         play.gameObject.AddComponent<ButtonAnimation>();
         play.gameObject.SetActive(false);
 
@@ -123,6 +127,7 @@ public static partial class UiComposer
 
         var close = b.Button("closeSettingsBtn", settings.transform, TOP_RIGHT, new(-30, -30), new(120, 120), UiPalette.CORAL, "X", 64, Color32.White, out _, ImageShape.Circle);
         b.Clickable(close, ui.HideSettingsUI);
+        close.isDefault = true;
         ui.settingsUI = settings;
         settings.SetActive(false);
 
