@@ -49,10 +49,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => _shader.IsLit;
 
-    /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
+    /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
-        var light = Gather(world);
+        var light = Gather(world, camera);
         var cameraTransform = camera.transform;
         var eye = cameraTransform.position;
         var eyeRotation = cameraTransform.rotation;
@@ -117,8 +117,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
-    private SceneLight Gather(World world)
+    /// <summary>
+    /// Sorts the renderers, effects and shadow casters on the camera's layers into the lists; returns the
+    /// scene's light, which shines on every layer.
+    /// </summary>
+    private SceneLight Gather(World world, Camera camera)
     {
         foreach (var group in _opaque)
         {
@@ -139,15 +142,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var seen = camera.Sees(obj.layer);
             var components = obj.Components;
             for (var c = 0; c < components.Count; c++)
             {
                 switch (components[c])
                 {
-                    case MeshRenderer { enabled: true, IsDestroyed: false } renderer:
+                    case MeshRenderer { enabled: true, IsDestroyed: false } renderer when seen:
                         (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
                         break;
-                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect:
+                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect when seen:
                         _particles.Add(effect);
                         break;
                     case Light { enabled: true, directional: true, IsDestroyed: false } sceneLight when !lightFound:
@@ -157,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
 
-            if (ContactShadows.TryGetCaster(obj, out var caster))
+            if (seen && ContactShadows.TryGetCaster(obj, out var caster))
             {
                 _shadows.Add(caster);
             }
