@@ -3,12 +3,14 @@ using Sweepwise.Desktop.Audio;
 using Sweepwise.Desktop.Automation;
 using Sweepwise.Desktop.CommandLine;
 using Sweepwise.Desktop.Rendering;
+using Sweepwise.Desktop.Sharing;
 using Sweepwise.Engine.Audio;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Platform.Analytics;
+using Sweepwise.Game.Sharing;
 
 namespace Sweepwise.Desktop.Hosting;
 
@@ -75,6 +77,7 @@ public static class DesktopApp
         }
 
         Log.OpenFile(dataFolder);
+        Application.persistentDataPath = dataFolder;
         using var preferences = new SqlitePreferences(dataFolder);
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
@@ -143,6 +146,8 @@ public static class DesktopApp
         using var openWindow = window;
         using var audio = RaylibAudioBackend.TryCreate();
         AudioSource.Backend = audio;
+        ScreenshotSharer.Capture = new WindowScreenCapture(window);
+        ScreenshotSharer.Clipboard = PictureClipboard.Find(Environment.GetEnvironmentVariable);
         try
         {
             var world = hooks.CreateWorld(options);
@@ -153,6 +158,8 @@ public static class DesktopApp
         finally
         {
             AudioSource.Backend = null;
+            ScreenshotSharer.Capture = null;
+            ScreenshotSharer.Clipboard = null;
         }
     }
 

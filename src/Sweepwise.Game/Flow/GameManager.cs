@@ -37,6 +37,9 @@ public class GameManager : Component
     /// <summary>The robot now on the board.</summary>
     public SceneObject? player;
 
+    /// <summary>The character index <see cref="player"/> was made from; -1 before the first robot.</summary>
+    public int playerCharacter = -1;
+
     public ScoreKeeper scoreKeeper { get; } = new();
 
     public GameState GameState
@@ -225,6 +228,7 @@ public class GameManager : Component
             player = Instantiate(template);
             player.transform.position = levels.playerPosition;
             player.transform.rotation = levels.playerRotation;
+            playerCharacter = curChar;
         });
     }
 

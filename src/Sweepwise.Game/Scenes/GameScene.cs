@@ -17,7 +17,7 @@ public static class GameScene
     public const string Name = "Game";
 
     public const string EdgeTemplate = "Prefabs/edge";
-    public const string RobotTemplate = "Prefabs/Characters/Robot";
+    public const string RobotTemplate = CharacterCatalog.FallbackTemplate;
     public const int MaxLevel = 25;
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
@@ -32,6 +32,7 @@ public static class GameScene
         cameraObject.transform.position = new Vector3(2f, 12f, -5f);
         cameraObject.transform.rotation = MathUtil.Euler(60f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
+        camera.cullingMask = ~(1 << CharacterShowcase.LAYER);
         cameraObject.AddComponent<CameraController>();
 
         var lightObject = world.CreateObject("Directional Light");
@@ -55,7 +56,7 @@ public static class GameScene
         game.targetFrameRate = 60;
 
         var characters = world.CreateObject("CharacterManager").AddComponent<CharacterManager>();
-        characters.characters = world.Resources.LoadTemplate(RobotTemplate) is { } robot ? [robot] : [];
+        characters.catalog = CharacterCatalog.Load(world.Resources);
 
         UiComposer.Build(world);
         CoinSetup.Build(world);

@@ -181,7 +181,15 @@ public partial class UIManager : Component
     /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
     public void closeTopmostPopup()
     {
-        if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
+        if (characterSelectionUI is { activeSelf: true })
+        {
+            CloseCharacterSelectionScene();
+        }
+        else if (shareUI is { activeInHierarchy: true })
+        {
+            HideShareUI();
+        }
+        else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
             hideMoreLevelsComingPopup();
         }

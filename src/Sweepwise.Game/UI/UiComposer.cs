@@ -13,7 +13,7 @@ namespace Sweepwise.Game.UI;
 /// with a rect transform, named after the manager field that holds it, so automation can find and tap it.
 /// Layout is in reference units of a 1080 x 1920 portrait canvas; later children draw over earlier ones.
 /// </summary>
-public static class UiComposer
+public static partial class UiComposer
 {
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
@@ -47,6 +47,8 @@ public static class UiComposer
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeSharing(b, ui, canvas);
+        ComposeCharacterSelection(b, ui, root.transform);
         return ui;
     }
 

@@ -9,11 +9,11 @@ internal static class ContentFolder
 {
     public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    /// <summary>Resource paths (no extension) of every object template: all JSON but level and house files.</summary>
+    /// <summary>Resource paths (no extension) of every object template: all JSON but level, house and settings files.</summary>
     public static IReadOnlyList<string> TemplatePaths() =>
         [.. Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')[..^".json".Length])
-            .Where(p => !p.StartsWith("Levels/", StringComparison.Ordinal) && !p.StartsWith("PlayerHouses/", StringComparison.Ordinal))
+            .Where(p => !p.StartsWith("Levels/", StringComparison.Ordinal) && !p.StartsWith("PlayerHouses/", StringComparison.Ordinal) && !p.StartsWith("Config/", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)];
 
     public static string FileOf(string resourcePath) => Path.Combine(Root, resourcePath + ".json");

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Sharing;
+
+namespace Sweepwise.Game.UI;
+
+/// <summary>The share button of the level-won screen and the share panel over every other screen.</summary>
+public static partial class UiComposer
+{
+    private static void ComposeSharing(Builder b, UIManager ui, Transform canvas)
+    {
+        var sharer = b.World.CreateObject("ScreenshotSharer", ui.transform).AddComponent<ScreenshotSharer>();
+        sharer.Configure(SharingConfig.Load(b.World.Resources));
+
+        var share = b.Button("shareBtn", canvas, Bottom, new(0, 215), new(440, 140), UiPalette.Slate, "SHARE", 64, Color32.White, out _);
+        b.Clickable(share, ui.ShareScreenshot);
+        ui.shareBtn = share.gameObject;
+        share.gameObject.SetActive(false);
+
+        var panel = b.Stretch("shareUI", canvas);
+        b.Paint(panel, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+
+        // The card carries the panel's component, and so its name.
+        var card = b.Node("shareUIController", panel.transform, Middle, new(0, 0), new(940, 1640));
+        b.Paint(card, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
+        var controller = card.AddComponent<ShareUIController>();
+        b.Label(b.Node("shareTitle", card.transform, Top, new(0, -95), new(760, 110)), "SHARE YOUR ROOM", 70, UiPalette.Coral, UiPalette.Ink);
+        var close = b.Button("closeShareBtn", card.transform, TopRight, new(-30, -30), new(120, 120), UiPalette.Coral, "X", 64, Color32.White, out _, ImageShape.Circle);
+        b.Clickable(close, ui.HideShareUI);
+
+        // The picture sits in a white frame sized to its proportions when it arrives.
+        var frame = b.Node("sharePictureFrame", card.transform, Top, new(0, -660), controller.pictureBox + new Vector2(2f * ShareUIController.FrameBorder));
+        b.Paint(frame, Color32.White, radius: 12, outline: UiPalette.Ink, outlineWidth: 4);
+        var picture = b.Stretch("sharePicture", frame.transform, ShareUIController.FrameBorder).AddComponent<RawImage>();
+        controller.sharePicture = picture;
+        controller.sharePictureFrame = frame.GetComponent<RectTransform>();
+
+        var none = b.Node("shareNoPictureText", card.transform, Top, new(0, -660), new(700, 300));
+        b.Label(none, ShareUIController.NoPictureCaption, 50, UiPalette.Muted, align: TextAlignment.Center, bold: false);
+        controller.shareNoPictureText = none;
+        none.SetActive(false);
+
+        controller.shareMessageText = b.Label(b.Node("shareMessageText", card.transform, Bottom, new(0, 470), new(860, 90)), "", 48, UiPalette.Ink);
+
+        var save = b.Button("shareSaveBtn", card.transform, Bottom, new(-200, 320), new(360, 150), UiPalette.Teal, "SAVE", 66, Color32.White, out _);
+        b.Clickable(save, controller.SaveScreenshot);
+        controller.shareSaveBtn = save.gameObject;
+        var copy = b.Button("shareCopyBtn", card.transform, Bottom, new(200, 320), new(360, 150), UiPalette.Sunny, "COPY", 66, UiPalette.Ink, out _);
+        b.Clickable(copy, controller.CopyScreenshot);
+        controller.shareCopyBtn = copy.gameObject;
+
+        var saved = b.Node("shareSavedPathText", card.transform, Bottom, new(0, 150), new(860, 160));
+        controller.shareSavedPathText = b.Label(saved, "", 32, UiPalette.Ink, bold: false);
+        saved.SetActive(false);
+
+        ui.shareUI = panel;
+        ui.shareUIController = controller;
+        panel.SetActive(false);
+    }
+}
