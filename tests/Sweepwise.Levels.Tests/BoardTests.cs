@@ -22,19 +22,19 @@ public class BoardTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Obstacle_footprints_follow_the_records_rotation_and_scale(string placement, float yaw, float scaleX, (int, int)[] tiles)
+    public void ObstacleFootprintsFollowTheRecordsRotationAndScale(string placement, float yaw, float scaleX, (int, int)[] tiles)
     {
         var templates = BasicTemplates().Add(Bench, new Footprint(new Vector3(0.5f, 0, 0), new Vector3(2, 1, 1)));
         var level = Level(6, 5, 0, 0);
         level.obstaclesList.Add(Obstacle("2x1_bench", 2, 2, yaw, scaleX));
 
-        var board = Board.FromLevel(level, templates);
+        var board = BoardBuilder.FromLevel(level, templates);
 
-        Assert.True(tiles.ToHashSet().SetEquals(BlockedTiles(board)), placement);
+        Assert.True(tiles.ToHashSet().SetEquals(BlockedTiles(board.Board)), placement);
     }
 
     [Fact]
-    public void Coins_dirt_and_hidden_or_high_decorations_block_nothing_but_a_solid_one_at_robot_height_does()
+    public void CoinsDirtAndHiddenOrHighDecorationsBlockNothingButASolidOneAtRobotHeightDoes()
     {
         var templates = BasicTemplates()
             .Add("DirtPrefabs/dirt_1", new Footprint(Vector3.Zero, Vector3.One))
@@ -48,14 +48,14 @@ public class BoardTests
         level.decoList.Add(Deco("shelf", "Wall", 0, 2.5f, 3));
         level.decoList.Add(Deco("plant", "Deco", -1, 0.5f, 2));
 
-        var board = Board.FromLevel(level, templates);
+        var board = BoardBuilder.FromLevel(level, templates);
 
-        Assert.Equal([(3, 3)], BlockedTiles(board));
+        Assert.Equal([(3, 3)], BlockedTiles(board.Board));
         Assert.Equal(["deco plant blocks (3, 3)"], board.Notes);
     }
 
     [Fact]
-    public void Templates_are_required_in_the_order_the_load_creates_them()
+    public void TemplatesAreRequiredInTheOrderTheLoadCreatesThem()
     {
         var level = Level(3, 3, 0, 0);
         level.obstaclesList.Add(Obstacle("lamp", 1, 1));
@@ -63,49 +63,49 @@ public class BoardTests
         level.dirtsList.Add(new LevelData.DirtData { name = "dirt_9" });
 
         var templates = BasicTemplates();
-        Assert.Equal("Prefabs/Obstacles/House/lamp", Failure(level, templates, Verdict.MissingTemplate));
+        Assert.Equal("Prefabs/Obstacles/House/lamp", Failure(level, templates, BoardFault.MissingTemplate));
         templates.Add("Prefabs/Obstacles/House/lamp", null);
-        Assert.Equal("Prefabs/Deco/rug", Failure(level, templates, Verdict.MissingTemplate));
+        Assert.Equal("Prefabs/Deco/rug", Failure(level, templates, BoardFault.MissingTemplate));
         templates.Add("Prefabs/Deco/rug", null);
-        Assert.Equal("DirtPrefabs/dirt_9", Failure(level, templates, Verdict.MissingTemplate));
+        Assert.Equal("DirtPrefabs/dirt_9", Failure(level, templates, BoardFault.MissingTemplate));
 
         level.floor = LevelsManager.Floors.Tile2;
-        Assert.Equal("Prefabs/Tiles/DirtyTile_02", Failure(level, templates, Verdict.MissingTemplate));
+        Assert.Equal("Prefabs/Tiles/DirtyTile_02", Failure(level, templates, BoardFault.MissingTemplate));
 
         level.theme = LevelsManager.Themes.Office;
-        Assert.Contains("Office has no obstacle folder", Failure(level, templates, Verdict.Unreadable));
+        Assert.Contains("Office has no obstacle folder", Failure(level, templates, BoardFault.Unreadable));
     }
 
     [Fact]
-    public void A_start_off_the_board_or_under_an_obstacle_is_a_bad_start()
+    public void AStartOffTheBoardOrUnderAnObstacleIsABadStart()
     {
         var level = Level(3, 3, 3, 0);
-        Assert.Contains("off the 3x3 board", Failure(level, BasicTemplates(), Verdict.BadStart));
+        Assert.Contains("off the 3x3 board", Failure(level, BasicTemplates(), BoardFault.BadStart));
 
         level = Level(3, 3, 1, 1);
         level.playerPosition = new Vector3(0.6f, 1.1f, 1.4f);
         level.obstaclesList.Add(Obstacle("1x1_box", 1, 1));
-        Assert.Contains("(1, 1), under an obstacle", Failure(level, BasicTemplates(), Verdict.BadStart));
+        Assert.Contains("(1, 1), under an obstacle", Failure(level, BasicTemplates(), BoardFault.BadStart));
     }
 
     [Fact]
-    public void An_obstacle_with_no_scale_covers_nothing_and_is_noted()
+    public void AnObstacleWithNoScaleCoversNothingAndIsNoted()
     {
         var level = Level(3, 1, 0, 0);
         var flat = Obstacle("1x1_box", 1, 0);
         flat.obstacleScale = Vector3.Zero;
         level.obstaclesList.Add(flat);
 
-        var board = Board.FromLevel(level, BasicTemplates());
+        var board = BoardBuilder.FromLevel(level, BasicTemplates());
 
-        Assert.Empty(BlockedTiles(board));
+        Assert.Empty(BlockedTiles(board.Board));
         Assert.Equal(["obstacle 1x1_box at (1, 1, 0) covers no tile"], board.Notes);
     }
 
-    private static string Failure(LevelData level, IFootprintLookup templates, Verdict verdict)
+    private static string Failure(LevelData level, IFootprintLookup templates, BoardFault fault)
     {
-        var e = Assert.Throws<BoardException>(() => Board.FromLevel(level, templates));
-        Assert.Equal(verdict, e.Verdict);
+        var e = Assert.Throws<BoardBuildException>(() => BoardBuilder.FromLevel(level, templates));
+        Assert.Equal(fault, e.Fault);
         return e.Message;
     }
 }

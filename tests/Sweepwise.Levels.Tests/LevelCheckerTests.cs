@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepwise.Solver;
 using static Sweepwise.Levels.Tests.Rooms;
 
 namespace Sweepwise.Levels.Tests;
@@ -12,7 +13,7 @@ public class LevelCheckerTests
     [InlineData(4, Verdict.Ok, 4, 0)]
     [InlineData(0, Verdict.Ok, 99, 95)]
     [InlineData(-2, Verdict.OverBudget, -2, -6)]
-    public void The_optimum_is_measured_against_the_budget(int maxLevelMoves, Verdict verdict, int budget, int slack)
+    public void TheOptimumIsMeasuredAgainstTheBudget(int maxLevelMoves, Verdict verdict, int budget, int slack)
     {
         // The 3x3 ring round a centre box takes four moves.
         var level = Level(3, 3, 0, 0, maxLevelMoves);
@@ -27,7 +28,7 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void Tiles_listed_as_clean_must_still_be_crossed()
+    public void TilesListedAsCleanMustStillBeCrossed()
     {
         // From the corridor's middle both ends need a slide, whatever the file shows clean.
         var level = Level(3, 1, 1, 0, moves: 1);
@@ -40,7 +41,7 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void Counts_coins_apart_from_obstacles_and_notes_a_level_number_that_jumps()
+    public void CountsCoinsApartFromObstaclesAndNotesALevelNumberThatJumps()
     {
         var level = Level(4, 1, 0, 0);
         level.levelIndex = 9;
@@ -57,7 +58,7 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void Unreachable_tiles_are_named_in_the_verdict()
+    public void UnreachableTilesAreNamedInTheVerdict()
     {
         var report = _checker.Check(1, Level(3, 3, 0, 0));
 

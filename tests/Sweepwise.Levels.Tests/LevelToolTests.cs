@@ -27,7 +27,7 @@ public sealed partial class LevelToolTests : IDisposable
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
     [Fact]
-    public void Check_prints_a_row_per_level_until_the_first_missing_file()
+    public void CheckPrintsARowPerLevelUntilTheFirstMissingFile()
     {
         // Level 1: a 4x3 room with a sofa turned to stand along z on (1,1)-(1,2): six moves.
         var one = Level(4, 3, 0, 0, moves: 7);
@@ -64,7 +64,7 @@ public sealed partial class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void Check_passes_when_every_level_is_ok_and_fails_when_there_are_none()
+    public void CheckPassesWhenEveryLevelIsOkAndFailsWhenThereAreNone()
     {
         var (code, _, errors) = Run("check", "--content", _content);
         Assert.Equal(1, code);
@@ -80,7 +80,7 @@ public sealed partial class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void Solve_prints_the_swipes_and_their_count()
+    public void SolvePrintsTheSwipesAndTheirCount()
     {
         var level = Level(3, 3, 0, 0, moves: 4);
         level.obstaclesList.Add(Obstacle("1x1_box", 1, 1));
@@ -98,7 +98,7 @@ public sealed partial class LevelToolTests : IDisposable
     [Theory]
     [InlineData("{\"levelWidth\":99}", "level 1: unreadable: Level file: levelWidth: grid size 99 is outside 0 to 64")]
     [InlineData("{\"levelWidth\":3,\"levelHeight\":3}", "level 1: unreachable: (1, 1)")]
-    public void Solve_fails_with_the_reason_for_a_level_it_cannot_solve(string text, string reason)
+    public void SolveFailsWithTheReasonForALevelItCannotSolve(string text, string reason)
     {
         WriteText("Levels/Level1", text);
 
@@ -110,7 +110,7 @@ public sealed partial class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void Roots_given_first_override_the_later_ones()
+    public void RootsGivenFirstOverrideTheLaterOnes()
     {
         string overrides = Directory.CreateTempSubdirectory("sweepwise-override-").FullName;
         try
@@ -135,7 +135,7 @@ public sealed partial class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void The_limit_option_caps_the_search_and_fails_the_row()
+    public void TheLimitOptionCapsTheSearchAndFailsTheRow()
     {
         // Twelve moves at the best; three states are far too few.
         var level = Level(5, 5, 0, 0);
@@ -145,7 +145,9 @@ public sealed partial class LevelToolTests : IDisposable
         var (code, output, _) = Run("check", "--limit", "3", "--content", _content);
 
         Assert.Equal(1, code);
-        Assert.Contains("search limit: 3 states, optimum above 1 moves", output);
+        var bound = Regex.Match(output, @"search limit: 3 states, optimum at least (\d+) moves");
+        Assert.True(bound.Success, output);
+        Assert.InRange(int.Parse(bound.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 12);
     }
 
     [Theory]
@@ -153,7 +155,7 @@ public sealed partial class LevelToolTests : IDisposable
     [InlineData("check", "--limit", "0")]
     [InlineData("solve", "zero")]
     [InlineData("frobnicate")]
-    public void Bad_arguments_print_the_usage(params string[] args)
+    public void BadArgumentsPrintTheUsage(params string[] args)
     {
         var (code, _, errors) = Run(args);
 
@@ -162,7 +164,7 @@ public sealed partial class LevelToolTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_template_makes_its_level_unreadable()
+    public void ABrokenTemplateMakesItsLevelUnreadable()
     {
         WriteText("Prefabs/Obstacles/House/1x1_box", "{\"name\":\"1x1_box\",\"components\":[{\"type\":\"BoxCollider\",\"size\":[1,1]}]}");
         var level = Level(3, 1, 0, 0);

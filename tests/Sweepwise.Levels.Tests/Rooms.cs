@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Levels.Tests;
 

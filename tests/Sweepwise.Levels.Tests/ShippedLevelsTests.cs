@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
+using Sweepwise.Engine.Content;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Levels.Tests;
 
@@ -27,11 +29,11 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
-    public void Twenty_five_levels_ship() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
+    public void TwentyFiveLevelsShip() => Assert.True(File.Exists(LevelFile(25)), "Levels/Level25.json is missing.");
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void The_game_wins_each_level_with_the_solvers_moves(int number)
+    public void TheGameWinsEachLevelWithTheSolversMoves(int number)
     {
         var level = LevelJson.Parse(File.ReadAllText(LevelFile(number)));
         var checker = new LevelChecker(new ContentFootprints(new ContentRoots([Resources])), new LevelSolver());
@@ -45,6 +47,20 @@ public sealed class ShippedLevelsTests
         Assert.Equal(0, dump["remainingTiles"]!.GetValue<int>());
         Assert.Equal(report.Solution.Count, spent);
         Assert.Equal(number, dump["levelIndex"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void TheGameSeesTheSameBoardThroughItsOwnResourceLoader(int number)
+    {
+        // The hints and crowns in the game read templates through its loader, the tool reads the files itself.
+        var level = LevelJson.Parse(File.ReadAllText(LevelFile(number)));
+        var tool = BoardBuilder.FromLevel(level, new ContentFootprints(new ContentRoots([Resources]))).Board;
+        var game = BoardBuilder.FromLevel(level, new ResourceFootprints(new ResourceLoader([Resources]))).Board;
+
+        Assert.Equal(tool.Start, game.Start);
+        Assert.Equal(Rooms.BlockedTiles(tool), Rooms.BlockedTiles(game));
+        Assert.NotEmpty(Rooms.BlockedTiles(game));
     }
 
     private static JsonObject Replay(int number, IReadOnlyList<Swipe> swipes)

@@ -1,7 +1,22 @@
 using System.Globalization;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Levels;
+
+/// <summary>Why a level fails its check; the order is roughly how early the problem shows.</summary>
+public enum Verdict
+{
+    Ok,
+    OverBudget,
+    Unreachable,
+    Unsolvable,
+    SearchLimit,
+    Unreadable,
+    MissingTemplate,
+    BadStart,
+}
 
 /// <summary>What the check found out about a level's contents before solving it.</summary>
 public sealed record LevelSummary(int Width, int Height, int Obstacles, int Coins, int Dirt, int Budget);
@@ -41,7 +56,7 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
 
     public LevelReport Check(int number, LevelData level)
     {
-        int coins = level.obstaclesList.Count(o => o.name == "Coin");
+        int coins = level.obstaclesList.Count(o => o.name == Constants.COIN_NAME);
         var summary = new LevelSummary(level.levelWidth, level.levelHeight, level.obstaclesList.Count - coins, coins, level.dirtsList.Count, Budget(level));
         var notes = new List<string>();
         if (level.levelIndex != number)
@@ -49,18 +64,24 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
             notes.Add($"levelIndex is {level.levelIndex}: loading it makes that the level number");
         }
 
-        Board board;
+        LevelBoard board;
         try
         {
-            board = Board.FromLevel(level, templates);
+            board = BoardBuilder.FromLevel(level, templates);
         }
-        catch (BoardException e)
+        catch (BoardBuildException e)
         {
-            return new LevelReport(number, summary, e.Verdict, e.Message, [], notes);
+            var verdict = e.Fault switch
+            {
+                BoardFault.MissingTemplate => Verdict.MissingTemplate,
+                BoardFault.BadStart => Verdict.BadStart,
+                _ => Verdict.Unreadable,
+            };
+            return new LevelReport(number, summary, verdict, e.Message, [], notes);
         }
 
         notes.AddRange(board.Notes);
-        var result = solver.Solve(board);
+        var result = solver.Solve(board.Board);
         return result.Outcome switch
         {
             SolveOutcome.Solved => new LevelReport(
@@ -70,7 +91,7 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
                 number, summary, Verdict.Unsolvable, "no run of slides crosses every tile", [], notes),
             _ => new LevelReport(
                 number, summary, Verdict.SearchLimit,
-                string.Create(CultureInfo.InvariantCulture, $"{result.StatesExplored} states, optimum above {result.DepthReached} moves"), [], notes),
+                string.Create(CultureInfo.InvariantCulture, $"{result.StatesExplored} states, optimum at least {result.LowerBound} moves"), [], notes),
         };
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Levels;
 
@@ -138,7 +140,7 @@ public static class LevelTool
         return checker.Check(number, level);
     }
 
-    private static string LevelPath(int number) => "Levels/Level" + number.ToString(CultureInfo.InvariantCulture);
+    private static string LevelPath(int number) => Constants.LEVELS_PATH + number.ToString(CultureInfo.InvariantCulture);
 
     private static void WriteTable(IReadOnlyList<LevelReport> rows, TextWriter output)
     {

@@ -12,13 +12,19 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
+    /// <summary>
+    /// The shortest frame a run may ask for: a wait of a minute is then still under a million frames, while a
+    /// frame of a denormal length would never add up to any wait at all.
+    /// </summary>
+    public const float MinFixedDeltaTime = 1e-4f;
+
     public const string Usage = """
         Usage: Sweepwise [options]
 
           --headless             run without a window or sound, as fast as the machine allows
           --data-dir DIR         keep the preferences, analytics, log and screenshots in DIR
           --content DIR          an extra content folder, searched before the built-in one (repeatable)
-          --fixed-dt S           every frame lasts S seconds of game time (headless default 1/60)
+          --fixed-dt S           every frame lasts S seconds of game time, 0.0001 to 0.333 (headless default 1/60)
           --set-pref KEY=VALUE   store a preference before the scene starts (repeatable);
                                  a whole number is stored as an int, anything else as a string
           --script FILE          run an automation script, then quit
@@ -133,12 +139,12 @@ public static class CommandLineParser
     private static string? ParseDelta(string text, out float value)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) &&
-            float.IsFinite(value) && value > 0f && value <= GameClock.MaxDeltaTime)
+            float.IsFinite(value) && value >= MinFixedDeltaTime && value <= GameClock.MaxDeltaTime)
         {
             return null;
         }
 
-        return $"--fixed-dt: '{text}' is not a frame length in seconds (above 0, at most {GameClock.MaxDeltaTime:0.###})";
+        return $"--fixed-dt: '{text}' is not a frame length in seconds (at least {MinFixedDeltaTime:0.####}, at most {GameClock.MaxDeltaTime:0.###})";
     }
 
     private static string? ParseCount(string option, string text, int min, int max, out int value)

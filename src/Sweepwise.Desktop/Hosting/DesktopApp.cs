@@ -10,6 +10,7 @@ using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Platform.Analytics;
+using Sweepwise.Game.Platform.Links;
 using Sweepwise.Game.Sharing;
 
 namespace Sweepwise.Desktop.Hosting;
@@ -83,6 +84,8 @@ public static class DesktopApp
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
         using var analytics = new LocalAnalyticsStore(dataFolder);
         hooks.UseAnalytics(analytics);
+        IUrlOpener links = options.Headless ? new LoggingUrlOpener() : new DesktopUrlOpener();
+        Application.OpenUrlHandler = url => links.Open(url);
         try
         {
             return options.Headless

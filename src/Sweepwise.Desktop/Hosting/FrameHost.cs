@@ -60,7 +60,7 @@ public abstract class FrameHost : IDisposable
         }
 
         var delta = NextDelta();
-        Swipes.Tick(World.Input, FrameLength(delta));
+        Swipes.Tick(World.Input, World.Clock.FrameLength(delta));
         World.Step(delta);
         FramesRun++;
         AfterFrame();
@@ -80,12 +80,5 @@ public abstract class FrameHost : IDisposable
 
     protected virtual void AfterFrame()
     {
-    }
-
-    /// <summary>The game-time length the world will give this frame: what its clock makes of the real one.</summary>
-    private float FrameLength(float realDelta)
-    {
-        var dt = World.Clock.FixedDeltaTime ?? realDelta;
-        return float.IsFinite(dt) ? Math.Clamp(dt, 0f, GameClock.MaxDeltaTime) : 0f;
     }
 }

@@ -60,8 +60,8 @@ internal static class ParticleSimulation
         _ => ParticleShape.Disc,
     };
 
-    /// <summary>Sparkles add light; everything else is blended over the scene.</summary>
-    public static bool IsAdditive(ParticleStyle style) => style == ParticleStyle.Sparkle;
+    /// <summary>Sparkles and rays add light; everything else is blended over the scene.</summary>
+    public static bool IsAdditive(ParticleStyle style) => style is ParticleStyle.Sparkle or ParticleStyle.Rays;
 
     public static int CountOf(in ParticleBurst burst) => Math.Clamp(burst.Count, 0, MaxParticles);
 
@@ -69,6 +69,11 @@ internal static class ParticleSimulation
     public static Particle Evaluate(in ParticleBurst burst, int index)
     {
         var duration = MathF.Max(burst.Duration, 0.01f);
+        if (burst.Style == ParticleStyle.Rays)
+        {
+            return Rays(burst, index, duration);
+        }
+
         var random = new Hash(burst.Seed, index);
         var t = burst.Loop ? Wrap(burst.Elapsed + (random.Next() * duration), duration) : burst.Elapsed;
         if (t < 0f || t > duration)
@@ -143,6 +148,25 @@ internal static class ParticleSimulation
         var size = b.Size * (0.8f + (0.4f * r.Next())) * (1f - (0.3f * u));
         var spin = (r.Next() < 0.5f ? -1f : 1f) * (2f + (3f * r.Next()));
         return new Particle(position, size, 1f, spin * t, Multiply(Mix(b.Color, b.Color2, r.Next()), Gold), 1f - (u * u * u));
+    }
+
+    // Evenly spaced rays, Speed long and Size wide, making one full turn per Duration and breathing gently; the
+    // seed sets where the fan starts. A single burst fades in and out, a looping one glows on.
+    private static Particle Rays(in ParticleBurst b, int index, float duration)
+    {
+        if (!b.Loop && (b.Elapsed < 0f || b.Elapsed > duration))
+        {
+            return default;
+        }
+
+        var u = b.Loop ? Wrap(b.Elapsed, duration) / duration : b.Elapsed / duration;
+        var start = new Hash(b.Seed, 0).Next();
+        var angle = ((index / (float)Math.Max(CountOf(b), 1)) + start + u) * MathF.Tau;
+        var direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+        var width = MathF.Max(b.Size, 0.001f);
+        var breath = 0.5f + (0.15f * MathF.Sin((b.Elapsed * 2.5f) + index));
+        var envelope = b.Loop ? 1f : MathF.Min(u / 0.1f, 1f) * FadeOut(u, 0.8f);
+        return new Particle(b.Origin + (direction * (b.Speed * 0.5f)), width, b.Speed / width, angle - (MathF.PI * 0.5f), b.Color, breath * envelope);
     }
 
     // Confetti left at the default white takes festive colours; otherwise the effect's two colours.

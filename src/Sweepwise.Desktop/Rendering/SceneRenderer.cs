@@ -151,7 +151,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case MeshRenderer { enabled: true, IsDestroyed: false } renderer when seen:
                         (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
                         break;
-                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect when seen:
+                    // Effects on a canvas are the UI's, drawn in screen space.
+                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect when seen && obj.GetComponent<Engine.UI.RectTransform>() is null:
                         _particles.Add(effect);
                         break;
                     case Light { enabled: true, directional: true, IsDestroyed: false } sceneLight when !lightFound:
@@ -274,63 +275,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(Vector3 right, Vector3 up, ref FrameStats stats)
     {
+        // Camera-facing sprites, rolled by each particle's rotation.
         foreach (var effect in _particles)
         {
-            var burst = ParticleBurst.From(effect);
-            var count = ParticleSimulation.CountOf(burst);
-            if (count == 0)
+            stats.Particles += ParticleQuads.Draw(ParticleBurst.From(effect), _sprites, (in Particle p) =>
             {
-                continue;
-            }
-
-            var additive = ParticleSimulation.IsAdditive(burst.Style);
-            if (additive)
-            {
-                Raylib.BeginBlendMode(BlendMode.Additive);
-            }
-
-            Rlgl.SetTexture(TextureOf(ParticleSimulation.ShapeOf(burst.Style)));
-            Rlgl.Begin(DrawMode.Quads);
-            for (var i = 0; i < count; i++)
-            {
-                var p = ParticleSimulation.Evaluate(burst, i);
-                if (p.Alpha <= 0f || p.Size <= 0f)
-                {
-                    continue;
-                }
-
-                var alpha = (byte)Math.Clamp(p.Color.A * p.Alpha, 0f, 255f);
-                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, alpha);
                 var (sin, cos) = MathF.SinCos(p.Rotation);
                 var across = ((right * cos) + (up * sin)) * (p.Size * 0.5f);
                 var along = ((up * cos) - (right * sin)) * (p.Size * 0.5f * p.Height);
-                ParticleVertex(p.Position - across + along, 0f, 0f);
-                ParticleVertex(p.Position - across - along, 0f, 1f);
-                ParticleVertex(p.Position + across - along, 1f, 1f);
-                ParticleVertex(p.Position + across + along, 1f, 0f);
-                stats.Particles++;
-            }
-
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            if (additive)
-            {
-                Raylib.EndBlendMode();
-            }
+                return (p.Position, across, along);
+            });
         }
-    }
-
-    private uint TextureOf(ParticleShape shape) => shape switch
-    {
-        ParticleShape.Disc => _sprites.SoftDisc.Id,
-        ParticleShape.Star => _sprites.Star.Id,
-        _ => Rlgl.GetTextureIdDefault(),
-    };
-
-    private static void ParticleVertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static Vector3 ToVector(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -25,6 +25,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public Texture2D Shadow { get; }
 
+    /// <summary>The texture a particle of this shape is drawn with; quads take the plain white one.</summary>
+    public uint IdOf(ParticleShape shape) => shape switch
+    {
+        ParticleShape.Disc => SoftDisc.Id,
+        ParticleShape.Star => Star.Id,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
+
     public void Dispose()
     {
         Raylib.UnloadTexture(SoftDisc);

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.UI;
 using Image = Sweepwise.Engine.UI.Image;
 
@@ -12,7 +13,8 @@ namespace Sweepwise.Desktop.Rendering;
 /// <summary>
 /// Draws the screen-space UI: the canvases back to front, each object's image, raw image, slider and text in
 /// its component order, then its children in child order; hidden objects skip their whole subtree. Engine rects
-/// are bottom-up pixels; they are turned into raylib's top-down rectangles here and nowhere else.
+/// are bottom-up pixels; they are turned into raylib's top-down rectangles here and nowhere else. An object
+/// turned about z is drawn turned about its centre; particle effects on a canvas are drawn flat, in its units.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -31,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<Canvas> _canvases = [];
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
     private World? _world;
+    private readonly SpriteTextures _particleSprites = new();
     private float _screenHeight;
     private int _drawn;
 
@@ -69,6 +72,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _sprites.Clear();
+        _particleSprites.Dispose();
         _fonts.Dispose();
     }
 
@@ -112,6 +116,13 @@ internal sealed class UiRenderer : IDisposable
 
             var rect = ToRaylib(look.Apply(screenRect));
             var scale = obj.transform.lossyScale.Y * look.Scale;
+            if (obj.GetComponent<RawImage>() is { enabled: true, texture: RenderTexture target })
+            {
+                // A camera's picture is drawn before any turn: switching to its target resets the transforms.
+                _textures.TryGet(_world!, target, new Vector2(rect.Width, rect.Height), out _, out _, out _);
+            }
+
+            var turned = BeginTurn(obj.transform.rotation, rect);
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -129,7 +140,15 @@ internal sealed class UiRenderer : IDisposable
                     case Text { enabled: true } text:
                         DrawText(text, rect, scale, look);
                         break;
+                    case ParticleEffect { enabled: true, isPlaying: true } effect:
+                        DrawParticles(effect, new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)), obj.transform.lossyScale.X * look.Scale);
+                        break;
                 }
+            }
+
+            if (turned)
+            {
+                Rlgl.PopMatrix();
             }
         }
 
@@ -138,6 +157,41 @@ internal sealed class UiRenderer : IDisposable
         {
             Visit(children[i].gameObject, look);
         }
+    }
+
+    /// <summary>
+    /// Turns what follows about the rectangle's centre by the object's turn about z (a world rotation; children
+    /// are placed by the engine already turned, so each object turns only its own drawing). False when unturned.
+    /// </summary>
+    private static bool BeginTurn(Quaternion rotation, Rectangle rect)
+    {
+        var degrees = 2f * MathF.Atan2(rotation.Z, rotation.W) * (180f / MathF.PI);
+        if (MathF.Abs(degrees) < 0.01f)
+        {
+            return false;
+        }
+
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+
+        // Counter-clockwise on the bottom-up screen is clockwise in raylib's top-down one.
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+        return true;
+    }
+
+    /// <summary>A particle effect laid flat on the screen: its positions and sizes are canvas units, scaled to pixels.</summary>
+    private void DrawParticles(ParticleEffect effect, Vector2 centre, float pixelsPerUnit)
+    {
+        // The simulation's up is the screen's; raylib's y runs down, so y is flipped and so is a turn.
+        _drawn += ParticleQuads.Draw(ParticleBurst.From(effect) with { Origin = Vector3.Zero }, _particleSprites, (in Particle p) =>
+        {
+            var at = centre + (new Vector2(p.Position.X, -p.Position.Y) * pixelsPerUnit);
+            var (sin, cos) = MathF.SinCos(-p.Rotation);
+            var half = p.Size * pixelsPerUnit * 0.5f;
+            return (new Vector3(at, 0f), new Vector3(cos, sin, 0f) * half, new Vector3(sin, -cos, 0f) * (half * p.Height));
+        });
     }
 
     /// <summary>A bottom-up engine rectangle as raylib's top-down one.</summary>

@@ -7,9 +7,9 @@ using Texture = Sweepwise.Engine.Rendering.Texture;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// The GPU side of the UI's raw images. A render texture is drawn, when an image shows it, by the camera that
-/// targets it, at twice the image's pixel size (drawn back at half size, that smooths the edges); a picture
-/// held in memory is uploaded once. Whatever a frame did not show is freed when the frame ends.
+/// The GPU side of the UI's raw images. A render texture is drawn, once a frame while an image shows it, by the
+/// camera that targets it, at twice the image's pixel size (drawn back at half size, that smooths the edges);
+/// a picture held in memory is uploaded once. Whatever a frame did not show is freed when the frame ends.
 /// </summary>
 internal sealed unsafe class UiTextures(SceneRenderer scene) : IDisposable
 {
@@ -97,7 +97,13 @@ internal sealed unsafe class UiTextures(SceneRenderer scene) : IDisposable
             return null;
         }
 
-        if (!_entries.TryGetValue(target, out var entry) || entry.Width != width || entry.Height != height)
+        if (_entries.TryGetValue(target, out var entry) && entry.Used && entry.Width == width && entry.Height == height)
+        {
+            // Drawn already this frame.
+            return entry;
+        }
+
+        if (entry is null || entry.Width != width || entry.Height != height)
         {
             entry?.Unload();
             var created = Raylib.LoadRenderTexture(width, height);

@@ -2,35 +2,6 @@ using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Audio;
 
-/// <summary>A sound asset: its resource path and its length in seconds.</summary>
-public sealed class AudioClip(string name, string filePath, float length)
-{
-    public string name { get; } = name;
-
-    /// <summary>The file the host plays; empty for clips made in code.</summary>
-    public string FilePath { get; } = filePath;
-
-    public float length { get; } = length;
-
-    public override string ToString() => name;
-}
-
-/// <summary>What the host does with sources; without one the game runs silent but keeps the same timing.</summary>
-public interface IAudioBackend
-{
-    void Play(AudioSource source);
-
-    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
-
-    void Pause(AudioSource source);
-
-    void Resume(AudioSource source);
-
-    void Stop(AudioSource source);
-}
-
-public readonly record struct AudioPlayRecord(AudioClip Clip, float VolumeScale, bool OneShot, float Time);
-
 /// <summary>
 /// Plays a clip (looping or not) plus any number of overlapping one-shots. Mute and volume take effect at
 /// once on everything the source plays. The playing state follows the game clock, headless or not.

@@ -4,11 +4,6 @@ using Sweepwise.Engine.Mathematics;
 
 namespace Sweepwise.Engine.Content;
 
-public sealed class TemplateFormatException(string message) : Exception(message);
-
-/// <summary>One component of a template: its registered type name and its field values as JSON.</summary>
-public sealed record TemplateComponent(string Type, IReadOnlyDictionary<string, JsonElement> Fields);
-
 /// <summary>An object template: a tree of scene objects read from a JSON file (see docs/content.md).</summary>
 public sealed class Template
 {

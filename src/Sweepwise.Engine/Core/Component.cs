@@ -14,6 +14,14 @@ namespace Sweepwise.Engine.Core;
 /// <see cref="OnDisable"/> when disabled, deactivated or destroyed; <see cref="OnDestroy"/> last.
 /// Start, Update and LateUpdate run in <see cref="ExecutionOrderAttribute"/> order. Only types that override
 /// Update or LateUpdate are visited each frame.
+/// <para>
+/// When Awake sees a component's fields: outside a batch build, Awake and OnEnable run inside
+/// <see cref="SceneObject.AddComponent{T}()"/>, before it returns, so fields set after it are not yet there;
+/// inside a batch (<see cref="World.Batch"/>, instantiating a template, loading a scene) both wait until the
+/// outermost batch ends and see everything set by then. To have fields in place before Awake either way, set
+/// them in <see cref="SceneObject.AddComponent{T}(Action{T})"/>'s configure step or on the instance passed to
+/// <see cref="SceneObject.AddComponent{T}(T)"/>.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -134,6 +142,19 @@ public abstract class Component
     public void CancelInvoke() => World.DelayedCalls.Cancel(this, null);
 
     public bool IsInvoking(string methodName) => World.DelayedCalls.IsPending(this, methodName);
+
+    /// <summary>
+    /// Hands <paramref name="call"/> to the main thread: it runs at the delayed-calls point of the next frame,
+    /// unless this component is destroyed first. Safe to call from any thread.
+    /// </summary>
+    public void Post(Action call) => World.PostedCalls.Post(this, call);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> off the main thread and gives its result to <paramref name="deliver"/> on
+    /// the main thread, as a posted call; an exception in the work is logged and given to <paramref name="failed"/>.
+    /// </summary>
+    public void RunInBackground<T>(Func<T> work, Action<T> deliver, Action<Exception>? failed = null) =>
+        World.PostedCalls.RunInBackground(this, work, deliver, failed);
 
     public static void Destroy(SceneObject? obj) => obj?.World.Destroy(obj);
 

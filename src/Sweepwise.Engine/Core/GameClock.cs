@@ -20,44 +20,21 @@ public sealed class GameClock
 
     public int FrameCount { get; private set; }
 
-    internal void Advance(float realDelta)
+    /// <summary>
+    /// How long the next frame lasts in game time when <paramref name="realDelta"/> seconds really passed: the
+    /// fixed delta when there is one, else the real one, never negative and never above <see cref="MaxDeltaTime"/>.
+    /// The clock advances by exactly this; a host that needs the coming frame's length asks here.
+    /// </summary>
+    public float FrameLength(float realDelta)
     {
         var dt = FixedDeltaTime ?? realDelta;
-        if (!float.IsFinite(dt) || dt < 0f)
-        {
-            dt = 0f;
-        }
+        return float.IsFinite(dt) && dt > 0f ? Math.Min(dt, MaxDeltaTime) : 0f;
+    }
 
-        DeltaTime = Math.Min(dt, MaxDeltaTime);
+    internal void Advance(float realDelta)
+    {
+        DeltaTime = FrameLength(realDelta);
         TimeExact += DeltaTime;
         FrameCount++;
     }
-}
-
-/// <summary>Static view of the current world's clock, for components.</summary>
-public static class Time
-{
-    public static float deltaTime => World.Current?.Clock.DeltaTime ?? 0f;
-
-    public static float time => World.Current?.Clock.Time ?? 0f;
-
-    public static int frameCount => World.Current?.Clock.FrameCount ?? 0;
-}
-
-/// <summary>Settings of the running application that components may ask for.</summary>
-public static class Application
-{
-    /// <summary>The frame rate the host should aim for; -1 leaves it to the host.</summary>
-    public static int targetFrameRate { get; set; } = -1;
-
-    /// <summary>The platform the game runs on ("Linux", "Windows", "OSX", "Android", "IPhonePlayer").</summary>
-    public static string platform { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
-
-    /// <summary>The data folder of the run (preferences, log, screenshots); empty until the host sets it.</summary>
-    public static string persistentDataPath { get; set; } = "";
-
-    /// <summary>Opens a link outside the game; the host decides how (the default only logs it).</summary>
-    public static Action<string> OpenUrlHandler { get; set; } = url => Diagnostics.Log.Info($"Open URL: {url}");
-
-    public static void OpenURL(string url) => OpenUrlHandler(url);
 }

@@ -72,6 +72,16 @@ public sealed class SceneObject
 
     /// <summary>Adds a component; its creation and enable hooks run at once unless a batch build is under way.</summary>
     public T AddComponent<T>(T component)
+        where T : Component => AddComponent(component, null);
+
+    /// <summary>
+    /// Adds a new component and lets <paramref name="configure"/> set it up (its object and transform already in
+    /// place) before any of its hooks run, inside a batch build or not.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure)
+        where T : Component, new() => AddComponent(new T(), configure);
+
+    private T AddComponent<T>(T component, Action<T>? configure)
         where T : Component
     {
         if (IsDestroyed)
@@ -81,6 +91,7 @@ public sealed class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        configure?.Invoke(component);
         World.OnComponentAdded(component);
         return component;
     }

@@ -11,7 +11,8 @@ namespace Sweepwise.Engine.Core;
 /// <summary>
 /// The running scene: its objects, the frame loop and the services components reach through it.
 /// One frame, in order: input snapshot, physics step (trigger enters), Start then Update, routines, delayed
-/// calls and tweens, LateUpdate, render, then end-of-frame routines, deferred destroys and a pending scene load.
+/// calls (those due by name, then those posted from other threads), tweens, LateUpdate, render, then
+/// end-of-frame routines, deferred destroys and a pending scene load.
 /// Object and component removals are applied at fixed points so that iteration never sees a half-built list.
 /// </summary>
 public sealed class World
@@ -38,6 +39,7 @@ public sealed class World
         Clock = new GameClock();
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
+        PostedCalls = new PostedCalls(this);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneRegistry(this);
@@ -53,6 +55,8 @@ public sealed class World
     public RoutineRunner Routines { get; }
 
     public DelayedCalls DelayedCalls { get; }
+
+    public PostedCalls PostedCalls { get; }
 
     public TweenRunner Tweens { get; }
 
@@ -331,6 +335,7 @@ public sealed class World
         RunUpdaters(_updaters, static c => c.Update(), "Update");
         Routines.RunFrame();
         DelayedCalls.RunDue();
+        PostedCalls.RunQueued();
         Tweens.Update(Clock.DeltaTime);
         RunUpdaters(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
         Render?.Invoke(this);

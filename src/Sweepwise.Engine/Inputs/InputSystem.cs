@@ -1,39 +1,6 @@
 using System.Numerics;
-using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Inputs;
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-public enum Key
-{
-    None,
-    Left,
-    Right,
-    Up,
-    Down,
-    W,
-    A,
-    S,
-    D,
-    Escape,
-    Space,
-    Enter,
-    Backspace,
-    Tab,
-    F1,
-    F2,
-    F12,
-}
-
-public readonly record struct Touch(int fingerId, TouchPhase phase, Vector2 position, Vector2 deltaPosition);
 
 /// <summary>
 /// Touches and keys as the game sees them in one frame. Hosts and scripts queue raw events; each frame
@@ -206,20 +173,4 @@ public sealed class InputSystem
     }
 
     private readonly record struct RawEvent(int Id, RawKind Kind, Vector2 Position);
-}
-
-/// <summary>Static view of the current world's input, for components.</summary>
-public static class Input
-{
-    private static InputSystem? System => World.Current?.Input;
-
-    public static int touchCount => System?.touchCount ?? 0;
-
-    public static Touch GetTouch(int index) => System!.GetTouch(index);
-
-    public static bool GetKey(Key key) => System?.GetKey(key) ?? false;
-
-    public static bool GetKeyDown(Key key) => System?.GetKeyDown(key) ?? false;
-
-    public static bool GetKeyUp(Key key) => System?.GetKeyUp(key) ?? false;
 }

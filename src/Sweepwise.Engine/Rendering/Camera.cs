@@ -4,14 +4,6 @@ using Sweepwise.Engine.Mathematics;
 
 namespace Sweepwise.Engine.Rendering;
 
-/// <summary>The size of the game's screen in pixels, set by the host.</summary>
-public static class Screen
-{
-    public static int width { get; set; } = 540;
-
-    public static int height { get; set; } = 960;
-}
-
 /// <summary>
 /// A perspective camera looking along its local +z with its local +y up. Screen points are pixels with the
 /// origin at the bottom-left and y up; their z is the depth along the view direction.

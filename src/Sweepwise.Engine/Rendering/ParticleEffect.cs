@@ -4,15 +4,6 @@ using Sweepwise.Engine.Mathematics;
 
 namespace Sweepwise.Engine.Rendering;
 
-public enum ParticleStyle
-{
-    Puff,
-    Confetti,
-    Sparkle,
-    Smoke,
-    Stars,
-}
-
 /// <summary>
 /// A burst of particles. The component keeps the playing state and the elapsed time; the host draws the
 /// particles from them, so headless runs keep exactly the same timing.

@@ -14,7 +14,7 @@ namespace Sweepwise.Game.Automation;
 /// <summary>The game's state as JSON, for automation scripts and their checks.</summary>
 public static class StateDump
 {
-    private const int AnalyticsEventsKept = 50;
+    private const int ANALYTICS_EVENTS_KEPT = 50;
 
     /// <summary>Gives the last <c>n</c> analytics events, oldest first; set by whoever owns the analytics store.</summary>
     public static Func<int, IEnumerable<(string kind, IReadOnlyDictionary<string, object?> fields)>>? AnalyticsSource { get; set; }
@@ -195,7 +195,7 @@ public static class StateDump
             return events;
         }
 
-        foreach (var (kind, fields) in AnalyticsSource(AnalyticsEventsKept).TakeLast(AnalyticsEventsKept))
+        foreach (var (kind, fields) in AnalyticsSource(ANALYTICS_EVENTS_KEPT).TakeLast(ANALYTICS_EVENTS_KEPT))
         {
             var values = new JsonObject();
             foreach (var (key, value) in fields)

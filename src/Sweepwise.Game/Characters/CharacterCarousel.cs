@@ -12,13 +12,13 @@ namespace Sweepwise.Game.Characters;
 /// </summary>
 public class CharacterCarousel : Component
 {
-    public const string NotEnoughCoins = "NOT ENOUGH COINS";
-    public const string OwnedCaption = "OWNED";
-    public const string SelectCaption = "SELECT";
-    public const string SelectedCaption = "SELECTED";
+    public const string NOT_ENOUGH_COINS = "NOT ENOUGH COINS";
+    public const string OWNED_CAPTION = "OWNED";
+    public const string SELECT_CAPTION = "SELECT";
+    public const string SELECTED_CAPTION = "SELECTED";
 
     /// <summary>How long the refusal of a purchase stays up.</summary>
-    public const float RefusalDuration = 1.6f;
+    public const float REFUSAL_DURATION = 1.6f;
 
     public CharacterShowcase? showcase;
     public Text? characterNameText;
@@ -86,7 +86,7 @@ public class CharacterCarousel : Component
         switch (manager.Buy(shownIndex))
         {
             case CharacterPurchase.NotEnoughCoins:
-                ShowRefusal(NotEnoughCoins);
+                ShowRefusal(NOT_ENOUGH_COINS);
                 break;
             case CharacterPurchase.Bought:
                 Refresh();
@@ -116,7 +116,7 @@ public class CharacterCarousel : Component
         var owned = manager.IsOwned(shownIndex);
         var selected = owned && shownIndex == CharacterManager.CurrentCharacterIndex;
         SetText(characterNameText, entry.Name.ToUpperInvariant());
-        SetText(characterPriceText, owned ? OwnedCaption : Number(entry.Price));
+        SetText(characterPriceText, owned ? OWNED_CAPTION : Number(entry.Price));
         characterPriceCoin?.SetActive(!owned);
         characterLockedBadge?.SetActive(!owned);
 
@@ -128,7 +128,7 @@ public class CharacterCarousel : Component
             characterSelectBtn.interactable = !selected;
         }
 
-        SetText(characterSelectBtnLabel, selected ? SelectedCaption : SelectCaption);
+        SetText(characterSelectBtnLabel, selected ? SELECTED_CAPTION : SELECT_CAPTION);
         for (var i = 0; i < characterDots.Length; i++)
         {
             characterDots[i].color = i == shownIndex ? dotOnColor : dotOffColor;
@@ -142,7 +142,7 @@ public class CharacterCarousel : Component
         SetText(characterRefusalText, text);
         characterRefusalText?.gameObject.SetActive(true);
         CancelInvoke(nameof(HideRefusal));
-        Invoke(nameof(HideRefusal), RefusalDuration);
+        Invoke(nameof(HideRefusal), REFUSAL_DURATION);
     }
 
     private void ShowBalance(int coins) => SetText(characterCoinsText, Number(coins));

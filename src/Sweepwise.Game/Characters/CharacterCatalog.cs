@@ -9,23 +9,23 @@ namespace Sweepwise.Game.Characters;
 public sealed record CharacterEntry(string Name, int Price, Template Template);
 
 /// <summary>
-/// Reads the robot characters from <see cref="Path"/>: a JSON object whose "characters" list holds, in
+/// Reads the robot characters from <see cref="PATH"/>: a JSON object whose "characters" list holds, in
 /// carousel order, each robot's "name", "template" (a resource path) and "price". Entries that cannot be used
 /// are logged and left out; the first robot is always free.
 /// </summary>
 public static class CharacterCatalog
 {
-    public const string Path = "Config/characters";
+    public const string PATH = "Config/characters";
 
     /// <summary>The robot a content folder without a usable list still has.</summary>
-    public const string FallbackTemplate = "Prefabs/Characters/Robot";
+    public const string FALLBACK_TEMPLATE = "Prefabs/Characters/Robot";
 
-    public const string FallbackName = "Sweepy";
+    public const string FALLBACK_NAME = "Sweepy";
 
     /// <summary>The longest name the carousel's title shows in full.</summary>
-    public const int MaxNameLength = 12;
+    public const int MAX_NAME_LENGTH = 12;
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    private static readonly JsonSerializerOptions JSON_OPTIONS = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -34,7 +34,7 @@ public static class CharacterCatalog
 
     public static IReadOnlyList<CharacterEntry> Load(ResourceLoader resources)
     {
-        if (!resources.Exists(Path))
+        if (!resources.Exists(PATH))
         {
             return Fallback(resources);
         }
@@ -42,7 +42,7 @@ public static class CharacterCatalog
         var entries = Parse(resources);
         if (entries.Count == 0)
         {
-            Log.Error($"'{Path}' lists no usable robot; only '{FallbackTemplate}' can be played.");
+            Log.Error($"'{PATH}' lists no usable robot; only '{FALLBACK_TEMPLATE}' can be played.");
             return Fallback(resources);
         }
 
@@ -56,12 +56,12 @@ public static class CharacterCatalog
     }
 
     private static IReadOnlyList<CharacterEntry> Fallback(ResourceLoader resources) =>
-        resources.LoadTemplate(FallbackTemplate) is { } robot ? [new CharacterEntry(FallbackName, 0, robot)] : [];
+        resources.LoadTemplate(FALLBACK_TEMPLATE) is { } robot ? [new CharacterEntry(FALLBACK_NAME, 0, robot)] : [];
 
     private static List<CharacterEntry> Parse(ResourceLoader resources)
     {
         var entries = new List<CharacterEntry>();
-        var text = resources.LoadText(Path);
+        var text = resources.LoadText(PATH);
         if (text is null)
         {
             return entries;
@@ -70,11 +70,11 @@ public static class CharacterCatalog
         CatalogFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogFile>(text, JsonOptions);
+            file = JsonSerializer.Deserialize<CatalogFile>(text, JSON_OPTIONS);
         }
         catch (JsonException ex)
         {
-            Log.Error($"'{Path}' is not a valid robot list: {ex.Message}");
+            Log.Error($"'{PATH}' is not a valid robot list: {ex.Message}");
             return entries;
         }
 
@@ -83,7 +83,7 @@ public static class CharacterCatalog
         {
             if (Refusal(item, names) is { } why)
             {
-                Log.Error($"'{Path}', robot {i}: {why}; it is left out.");
+                Log.Error($"'{PATH}', robot {i}: {why}; it is left out.");
                 continue;
             }
 
@@ -103,7 +103,7 @@ public static class CharacterCatalog
     {
         null => "the entry is empty",
         { name: null or "" } => "it has no name",
-        { name.Length: > MaxNameLength } => $"the name '{item.name}' is longer than {MaxNameLength} letters",
+        { name.Length: > MAX_NAME_LENGTH } => $"the name '{item.name}' is longer than {MAX_NAME_LENGTH} letters",
         _ when !item.name!.All(char.IsAsciiLetterOrDigit) => $"the name '{item.name}' may hold only letters and digits",
         _ when IsReservedKey(item.name!) => $"the name '{item.name}' is already a stored setting's key",
         _ when names.Contains(item.name!) => $"the name '{item.name}' is used twice",
@@ -114,7 +114,7 @@ public static class CharacterCatalog
 
     // A robot's ownership is stored under its name, so a name must never be another setting's key.
     private static bool IsReservedKey(string name) =>
-        Constants.PreferenceDefaults.ContainsKey(name) ||
+        Constants.PREFERENCE_DEFAULTS.ContainsKey(name) ||
         name.EndsWith(Constants.PP_UNLOCKED_DECO_SUFFIX, StringComparison.Ordinal) ||
         name is Constants.PP_KITBOX_COINS or Constants.PP_KITBOX_NEXT_DAILY_REWARD_TIME or Constants.PP_CURRENT_PLAYER_HOUSE
             or Constants.PP_PREVIOUS_USER_COINS or Constants.PP_MUTE_PREFERENCE;

@@ -17,22 +17,22 @@ public class CharacterShowcase : Component
     /// <summary>The layer of everything on the stage; the main camera leaves it out.</summary>
     public const int LAYER = 8;
 
-    public const string PedestalTemplate = "Prefabs/Characters/Pedestal";
+    public const string PEDESTAL_TEMPLATE = "Prefabs/Characters/Pedestal";
 
     /// <summary>Far below any room, so even a camera that drew every layer would not find it.</summary>
-    public static readonly Vector3 StagePosition = new(0f, -100f, 0f);
+    public static readonly Vector3 STAGE_POSITION = new(0f, -100f, 0f);
 
     /// <summary>Where the robot stands on the stage: the pedestal's top.</summary>
-    public static readonly Vector3 TurntablePosition = new(0f, 0.3f, 0f);
+    public static readonly Vector3 TURNTABLE_POSITION = new(0f, 0.3f, 0f);
 
     /// <summary>The robot on show is drawn larger than on the board, to fill the pedestal.</summary>
-    public const float DisplayScale = 1.3f;
+    public const float DISPLAY_SCALE = 1.3f;
 
     // A robot's front is its local -x; this turn shows it three-quarters towards the camera.
-    private const float FirstAngle = -60f;
+    private const float FIRST_ANGLE = -60f;
 
     private readonly Dictionary<Template, Template> _displayCopies = [];
-    private float _angle = FirstAngle;
+    private float _angle = FIRST_ANGLE;
 
     /// <summary>Degrees a second the robot on show turns: a slow, full turn in about 14 seconds.</summary>
     public float turnSpeed = 26f;
@@ -57,18 +57,18 @@ public class CharacterShowcase : Component
         {
             var stage = world.CreateObject("CharacterShowcase");
             stage.layer = LAYER;
-            stage.transform.position = StagePosition;
+            stage.transform.position = STAGE_POSITION;
             showcase = stage.AddComponent<CharacterShowcase>();
 
-            if (world.Resources.LoadTemplate(PedestalTemplate) is { } pedestal)
+            if (world.Resources.LoadTemplate(PEDESTAL_TEMPLATE) is { } pedestal)
             {
                 world.Instantiate(OnStage(pedestal), stage.transform);
             }
 
             var turntable = world.CreateObject("Turntable", stage.transform);
             turntable.layer = LAYER;
-            turntable.transform.localPosition = TurntablePosition;
-            turntable.transform.localScale = new Vector3(DisplayScale);
+            turntable.transform.localPosition = TURNTABLE_POSITION;
+            turntable.transform.localScale = new Vector3(DISPLAY_SCALE);
             showcase.turntable = turntable.transform;
 
             var cameraObject = world.CreateObject("ShowcaseCamera", stage.transform);
@@ -115,7 +115,7 @@ public class CharacterShowcase : Component
         robot = Instantiate(copy, turntable);
         robot.transform.localPosition = Vector3.Zero;
         shownIndex = index;
-        _angle = FirstAngle;
+        _angle = FIRST_ANGLE;
         turntable.localRotation = MathUtil.Euler(0f, _angle, 0f);
     }
 

@@ -39,6 +39,14 @@ public static class Constants
     public const string DECO_PREFABS_PATH = "Prefabs/Deco/";
     public const string WALLS_PREFABS_PATH = "Prefabs/Walls/";
     public const string ENVIRONMENT_PREFABS_PATH = "Prefabs/Environment/";
+    public const string TILES_PREFABS_PATH = "Prefabs/Tiles/";
+    public const string DIRT_PREFABS_PATH = "DirtPrefabs/";
+
+    /// <summary>Level n is the text resource of this path followed by n.</summary>
+    public const string LEVELS_PATH = "Levels/Level";
+
+    /// <summary>An obstacle record of this name is a coin, whatever the theme.</summary>
+    public const string COIN_NAME = "Coin";
 
     /// <summary>Customer names, indexed by the level file's character value.</summary>
     public static readonly IReadOnlyList<string> NPC_NAMES = new ReadOnlyCollection<string>(
@@ -79,7 +87,7 @@ public static class Constants
     /// Integer keys whose default is fixed, with that default. The coin balance is left out: its
     /// default is the wallet's initial coins, a scene setting.
     /// </summary>
-    public static readonly IReadOnlyDictionary<string, int> PreferenceDefaults = new ReadOnlyDictionary<string, int>(
+    public static readonly IReadOnlyDictionary<string, int> PREFERENCE_DEFAULTS = new ReadOnlyDictionary<string, int>(
         new Dictionary<string, int>
         {
             [PP_CURRENT_LEVEL] = 1,

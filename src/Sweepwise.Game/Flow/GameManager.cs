@@ -94,7 +94,7 @@ public class GameManager : Component
         scoreKeeper.Reset();
         numberOfSessions = PlayerPrefs.GetInt(Constants.PP_SESSION_COUNT, 0);
         PrepareGame();
-        PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, numberOfSessions + 1);
+        PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, Saturating.Add(numberOfSessions, 1));
         AnalyticsManager.Instance.InitializeManager();
     }
 
@@ -175,7 +175,7 @@ public class GameManager : Component
         }
 
         GameState = GameState.GameOver;
-        _gameCount++;
+        _gameCount = Saturating.Add(_gameCount, 1);
     }
 
     public void setMainMenuState() => GameState = GameState.MainMenu;
@@ -222,14 +222,9 @@ public class GameManager : Component
             yield break;
         }
 
-        // Placed inside the batch so that the robot's creation hook already sees its start position.
-        World.Batch(() =>
-        {
-            player = Instantiate(template);
-            player.transform.position = levels.playerPosition;
-            player.transform.rotation = levels.playerRotation;
-            playerCharacter = curChar;
-        });
+        // Placed before its hooks run, so that the robot's creation hook already sees its start position.
+        player = Instantiate(template, levels.playerPosition, levels.playerRotation);
+        playerCharacter = curChar;
     }
 
     private static Template? CharacterTemplate(int index) =>

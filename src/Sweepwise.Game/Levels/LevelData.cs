@@ -1,17 +1,21 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Sweepwise.Game.Levels;
 
 /// <summary>
-/// One room as stored in a level or house file. Field order is the key order of a written file.
+/// One room as stored in a level or house file, declared once: <see cref="LevelJson"/> reads and writes
+/// exactly these fields, in this order (the key order of a written file), and checks the limits declared here.
 /// </summary>
 public class LevelData
 {
     public int levelIndex;
     public Vector3 levelPosition;
     /// <summary>Tile rows along z.</summary>
+    [Range(0, LevelJson.MAX_GRID_SIDE, ErrorMessage = LevelRules.GRID_SIZE_FAULT)]
     public int levelHeight;
     /// <summary>Tile columns along x.</summary>
+    [Range(0, LevelJson.MAX_GRID_SIDE, ErrorMessage = LevelRules.GRID_SIZE_FAULT)]
     public int levelWidth;
     /// <summary>Move budget; 0 means 99.</summary>
     public int maxLevelMoves;

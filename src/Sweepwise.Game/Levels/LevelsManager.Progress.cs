@@ -85,7 +85,7 @@ public partial class LevelsManager
 
     public void incrementCurrentLevel()
     {
-        levelIndex++;
+        levelIndex = Saturating.Add(levelIndex, 1);
         PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, levelIndex);
     }
 
@@ -94,11 +94,11 @@ public partial class LevelsManager
 
     public bool isLastLevelOfLoop() => levelIndex % Constants.AMOUNT_OF_LEVELS_LOOP == 0;
 
-    public void collectCoin() => currentLevelCoins++;
+    public void collectCoin() => currentLevelCoins = Saturating.Add(currentLevelCoins, 1);
 
     /// <summary>Banks the board's coins into the chest (a won level only).</summary>
     public void saveLevelCoins() =>
-        PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0) + currentLevelCoins);
+        PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, Saturating.Add(PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0), currentLevelCoins));
 
     public void PlayWinningEffect()
     {

@@ -64,16 +64,16 @@ public partial class LevelsManager
     }
 
     /// <summary>Obstacle subfolder per theme; only House has one, so other themes cannot be loaded.</summary>
-    public static readonly IReadOnlyDictionary<Themes, string> DefaultThemes = new ReadOnlyDictionary<Themes, string>(NewThemesTable());
+    public static readonly IReadOnlyDictionary<Themes, string> DEFAULT_THEMES = new ReadOnlyDictionary<Themes, string>(NewThemesTable());
 
     /// <summary>Tile template name per floor.</summary>
-    public static readonly IReadOnlyDictionary<Floors, string> DefaultFloors = new ReadOnlyDictionary<Floors, string>(NewFloorsTable());
+    public static readonly IReadOnlyDictionary<Floors, string> DEFAULT_FLOORS = new ReadOnlyDictionary<Floors, string>(NewFloorsTable());
 
     /// <summary>Customer name per character, in enumeration order.</summary>
-    public static readonly IReadOnlyDictionary<Characters, string> DefaultCharacters = new ReadOnlyDictionary<Characters, string>(NewCharactersTable());
+    public static readonly IReadOnlyDictionary<Characters, string> DEFAULT_CHARACTERS = new ReadOnlyDictionary<Characters, string>(NewCharactersTable());
 
     /// <summary>Surroundings template name per environment.</summary>
-    public static readonly IReadOnlyDictionary<Environments, string> DefaultEnvironments = new ReadOnlyDictionary<Environments, string>(NewEnvironmentsTable());
+    public static readonly IReadOnlyDictionary<Environments, string> DEFAULT_ENVIRONMENTS = new ReadOnlyDictionary<Environments, string>(NewEnvironmentsTable());
 
     // Each manager gets its own tables, entered in this order and never changed; the loader walks
     // charactersDictionary in insertion order.

@@ -18,10 +18,6 @@ namespace Sweepwise.Game.Levels;
 [ExecutionOrder(-100)]
 public partial class LevelsManager : Component
 {
-    private const string LEVELS_PATH = "Levels/Level";
-    private const string TILES_PATH = "Prefabs/Tiles/";
-    private const string DIRT_PREFABS_PATH = "DirtPrefabs/";
-    private const string COIN_NAME = "Coin";
     private const float WIN_EFFECT_DELAY = 0.25f;
 
     public static LevelsManager? instance;
@@ -107,7 +103,7 @@ public partial class LevelsManager : Component
         totalLevelGoals = 0;
         PlayerPrefs.SetInt(Constants.PP_PREVIOUS_CHEST_COINS, PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0));
 
-        var path = LEVELS_PATH + index;
+        var path = Constants.LEVELS_PATH + index;
         var text = World.Resources.LoadText(path);
         if (text is null)
         {
@@ -209,7 +205,7 @@ public partial class LevelsManager : Component
             return false;
         }
 
-        var environment = World.Resources.LoadTemplate(Constants.ENVIRONMENT_PREFABS_PATH + environmentName);
+        var environment = World.Resources.LoadTemplate(LevelTemplates.Environment(environmentName));
         if (environment is null)
         {
             return false;
@@ -234,7 +230,7 @@ public partial class LevelsManager : Component
     public bool SpawnTiles(int x, int z, string tileName)
     {
         cleanTiles = [];
-        var template = World.Resources.LoadTemplate(TILES_PATH + tileName);
+        var template = World.Resources.LoadTemplate(LevelTemplates.Tile(tileName));
         if (template is null)
         {
             return false;
@@ -317,10 +313,7 @@ public partial class LevelsManager : Component
     {
         foreach (var record in records)
         {
-            var path = record.name == COIN_NAME
-                ? Constants.COLLECTIBLES_PREFABS_PATH + record.name
-                : Constants.OBSTACLES_PREFABS_PATH + themeFolder + record.name;
-            var obj = Spawn(path, record.name, record.obstaclePosition, record.obstacleRotation, record.obstacleScale);
+            var obj = Spawn(LevelTemplates.Obstacle(record, themeFolder), record.name, record.obstaclePosition, record.obstacleRotation, record.obstacleScale);
             if (obj is null)
             {
                 return false;
@@ -336,8 +329,7 @@ public partial class LevelsManager : Component
     {
         foreach (var record in records)
         {
-            var folder = record.tag == Constants.WALL_TAG ? Constants.WALLS_PREFABS_PATH : Constants.DECO_PREFABS_PATH;
-            var obj = Spawn(folder + record.name, record.name, record.decoPosition, record.decoRotation, record.decoScale);
+            var obj = Spawn(LevelTemplates.Deco(record), record.name, record.decoPosition, record.decoRotation, record.decoScale);
             if (obj is null)
             {
                 return false;
@@ -354,7 +346,7 @@ public partial class LevelsManager : Component
     {
         foreach (var record in records)
         {
-            var obj = Spawn(DIRT_PREFABS_PATH + record.name, record.name, record.dirtPosition, record.dirtRotation, record.dirtScale);
+            var obj = Spawn(LevelTemplates.Dirt(record), record.name, record.dirtPosition, record.dirtRotation, record.dirtScale);
             if (obj is null)
             {
                 return false;

@@ -24,7 +24,7 @@ public static class GameBootstrap
         GameComponents.Register();
         var world = new World(new ResourceLoader(roots));
         GameScene.Register(world);
-        world.Scenes.LoadNow(GameScene.Name);
+        world.Scenes.LoadNow(GameScene.NAME);
         return world;
     }
 }

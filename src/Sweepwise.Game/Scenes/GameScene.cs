@@ -14,18 +14,19 @@ namespace Sweepwise.Game.Scenes;
 /// <summary>The one scene of the game, composed in code: board, camera, light, managers, screens and sound.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string NAME = "Game";
 
-    public const string EdgeTemplate = "Prefabs/edge";
-    public const string RobotTemplate = CharacterCatalog.FallbackTemplate;
-    public const int MaxLevel = 25;
+    public const string EDGE_TEMPLATE = "Prefabs/edge";
+    public const string ROBOT_TEMPLATE = CharacterCatalog.FALLBACK_TEMPLATE;
+    public const int MAX_LEVEL = 25;
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public static void Register(World world) => world.Scenes.Register(NAME, Build);
 
     private static void Build(World world) => world.Batch(() =>
     {
         // Rays report trigger volumes: a sliding robot sees the next tile ahead until something stops it.
         world.Physics.queriesHitTriggers = true;
+        GameLinks.Current = GameLinks.Load(world.Resources);
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.tag = "MainCamera";
@@ -44,9 +45,9 @@ public static class GameScene
 
         var board = world.CreateObject("LevelsManager");
         var levels = board.AddComponent<LevelsManager>();
-        levels.edge = world.Resources.LoadTemplate(EdgeTemplate);
+        levels.edge = world.Resources.LoadTemplate(EDGE_TEMPLATE);
         levels.mainCamera = camera;
-        levels.maxLevel = MaxLevel;
+        levels.maxLevel = MAX_LEVEL;
         levels.leftWinEffectTransform = left.Holder;
         levels.leftWinEffects = left.Effects;
         levels.rightWinEffectTransform = right.Holder;
@@ -60,6 +61,7 @@ public static class GameScene
 
         UiComposer.Build(world);
         CoinSetup.Build(world);
+        DailyRewardSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);

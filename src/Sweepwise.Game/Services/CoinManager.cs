@@ -55,9 +55,9 @@ public class CoinManager : Component
         }
     }
 
-    public void AddCoins(int amount) => Change(_coins + amount);
+    public void AddCoins(int amount) => Change(Saturating.Add(_coins, amount));
 
-    public void RemoveCoins(int amount) => Change(_coins - amount);
+    public void RemoveCoins(int amount) => Change(Saturating.Subtract(_coins, amount));
 
     /// <summary>Reloads the balance from the store; writes nothing and announces nothing.</summary>
     public void Reset() => _coins = PlayerPrefs.GetInt(PPK_COINS, initialCoins);

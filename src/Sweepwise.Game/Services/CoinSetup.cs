@@ -6,7 +6,7 @@ namespace Sweepwise.Game.Services;
 public static class CoinSetup
 {
     /// <summary>The balance a fresh install starts with: every coin is earned on the board.</summary>
-    public const int InitialCoins = 0;
+    public const int INITIAL_COINS = 0;
 
     /// <summary>
     /// Creates the wallet unless one survived an earlier load of the scene; the live wallet is returned
@@ -19,12 +19,6 @@ public static class CoinSetup
             return live;
         }
 
-        CoinManager wallet = null!;
-        world.Batch(() =>
-        {
-            wallet = world.CreateObject("CoinManager").AddComponent<CoinManager>();
-            wallet.initialCoins = InitialCoins;
-        });
-        return wallet;
+        return world.CreateObject("CoinManager").AddComponent<CoinManager>(wallet => wallet.initialCoins = INITIAL_COINS);
     }
 }

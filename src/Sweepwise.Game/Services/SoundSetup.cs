@@ -7,14 +7,14 @@ namespace Sweepwise.Game.Services;
 public static class SoundSetup
 {
     /// <summary>Folder of the sound files under the content roots.</summary>
-    public const string SoundsFolder = "Sounds/";
+    public const string SOUNDS_FOLDER = "Sounds/";
 
     // Mixing: the music sits under the effects, the vacuum hum under the clicks and ticks.
-    public const float MusicVolume = 0.5f;
-    public const float EffectsVolume = 0.9f;
-    public const float VacuumVolume = 0.6f;
-    public const float WinVolume = 1f;
-    public const float SpecialVolume = 0.9f;
+    public const float MUSIC_VOLUME = 0.5f;
+    public const float EFFECTS_VOLUME = 0.9f;
+    public const float VACUUM_VOLUME = 0.6f;
+    public const float WIN_VOLUME = 1f;
+    public const float SPECIAL_VOLUME = 0.9f;
 
     /// <summary>
     /// Creates the manager object. On a scene reload the earlier manager survives and this one destroys
@@ -27,11 +27,11 @@ public static class SoundSetup
         {
             var obj = world.CreateObject("SoundManager");
             manager = obj.AddComponent<SoundManager>();
-            manager.bgmSource = Source(world, obj, "bgmSource", MusicVolume, loop: true);
-            manager.sfxSource = Source(world, obj, "sfxSource", EffectsVolume, loop: false);
-            manager.vacuumSfxSource = Source(world, obj, "vacuumSfxSource", VacuumVolume, loop: false);
-            manager.winSfxSource = Source(world, obj, "winSfxSource", WinVolume, loop: false);
-            manager.specialSfxSource = Source(world, obj, "specialSfxSource", SpecialVolume, loop: false);
+            manager.bgmSource = Source(world, obj, "bgmSource", MUSIC_VOLUME, loop: true);
+            manager.sfxSource = Source(world, obj, "sfxSource", EFFECTS_VOLUME, loop: false);
+            manager.vacuumSfxSource = Source(world, obj, "vacuumSfxSource", VACUUM_VOLUME, loop: false);
+            manager.winSfxSource = Source(world, obj, "winSfxSource", WIN_VOLUME, loop: false);
+            manager.specialSfxSource = Source(world, obj, "specialSfxSource", SPECIAL_VOLUME, loop: false);
 
             manager.background = Load(world, "background");
             manager.vacuum = Load(world, "vacuum");
@@ -56,5 +56,5 @@ public static class SoundSetup
     }
 
     // A missing or unreadable file is logged by the loader; the sound then stays silent.
-    private static Sound Load(World world, string name) => new() { clip = world.Resources.LoadAudioClip(SoundsFolder + name) };
+    private static Sound Load(World world, string name) => new() { clip = world.Resources.LoadAudioClip(SOUNDS_FOLDER + name) };
 }

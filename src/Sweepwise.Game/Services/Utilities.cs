@@ -5,8 +5,8 @@ namespace Sweepwise.Game.Services;
 /// <summary>Small operations the screens' buttons share.</summary>
 public static class Utilities
 {
-    public const string AndroidPlatform = "Android";
-    public const string IosPlatform = "IPhonePlayer";
+    public const string ANDROID_PLATFORM = "Android";
+    public const string IOS_PLATFORM = "IPhonePlayer";
 
     /// <summary>Plays the button click through the limiter, as every button does.</summary>
     public static void ButtonClickSound()
@@ -17,19 +17,16 @@ public static class Utilities
         }
     }
 
-    /// <summary>Opens the store page of the running platform; there is none on the desktop.</summary>
+    /// <summary>Opens the store page of the running platform; every desktop platform rates on the desktop store page.</summary>
     public static void RateApp()
     {
         var links = GameLinks.Current;
-        switch (Application.platform)
+        Application.OpenURL(Application.platform switch
         {
-            case AndroidPlatform:
-                Application.OpenURL(links.AndroidStoreUrl);
-                break;
-            case IosPlatform:
-                Application.OpenURL(links.IosStoreUrl);
-                break;
-        }
+            ANDROID_PLATFORM => links.AndroidStoreUrl,
+            IOS_PLATFORM => links.IosStoreUrl,
+            _ => links.DesktopStoreUrl,
+        });
     }
 
     public static void OpenTwitterPage() => Application.OpenURL(GameLinks.Current.TwitterUrl);

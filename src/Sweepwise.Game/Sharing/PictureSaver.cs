@@ -10,9 +10,9 @@ namespace Sweepwise.Game.Sharing;
 /// </summary>
 public static class PictureSaver
 {
-    public const string FallbackFolderName = "Screenshots";
+    public const string FALLBACK_FOLDER_NAME = "Screenshots";
 
-    private const int MaxNameAttempts = 100;
+    private const int MAX_NAME_ATTEMPTS = 100;
 
     /// <summary>The player's pictures folder when it exists, else null.</summary>
     public static string? PicturesFolder()
@@ -31,7 +31,7 @@ public static class PictureSaver
     /// </summary>
     public static string? Save(byte[] png, string name, string? picturesFolder, string? dataFolder)
     {
-        string?[] folders = [picturesFolder, string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FallbackFolderName)];
+        string?[] folders = [picturesFolder, string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FALLBACK_FOLDER_NAME)];
         foreach (var folder in folders)
         {
             if (string.IsNullOrEmpty(folder))
@@ -56,7 +56,7 @@ public static class PictureSaver
 
     private static string WriteNew(byte[] png, string folder, string name)
     {
-        for (var attempt = 1; attempt <= MaxNameAttempts; attempt++)
+        for (var attempt = 1; attempt <= MAX_NAME_ATTEMPTS; attempt++)
         {
             var path = Path.Combine(folder, (attempt == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}-{attempt}")) + ".png");
             if (File.Exists(path))
@@ -92,6 +92,6 @@ public static class PictureSaver
             return path;
         }
 
-        throw new IOException($"{MaxNameAttempts} pictures named '{name}' already exist.");
+        throw new IOException($"{MAX_NAME_ATTEMPTS} pictures named '{name}' already exist.");
     }
 }

@@ -13,14 +13,14 @@ namespace Sweepwise.Game.Sharing;
 /// </summary>
 public class ShareUIController : Component
 {
-    public const string NoPictureCaption = "No picture to share: this run draws no window.";
-    public const string SavedPrefix = "Saved to ";
-    public const string NotSavedCaption = "The picture could not be saved.";
-    public const string CopiedCaption = "Copied to the clipboard.";
-    public const string NotCopiedCaption = "The picture could not be copied.";
+    public const string NO_PICTURE_CAPTION = "No picture to share: this run draws no window.";
+    public const string SAVED_PREFIX = "Saved to ";
+    public const string NOT_SAVED_CAPTION = "The picture could not be saved.";
+    public const string COPIED_CAPTION = "Copied to the clipboard.";
+    public const string NOT_COPIED_CAPTION = "The picture could not be copied.";
 
     /// <summary>The white border around the picture, in canvas units.</summary>
-    public const float FrameBorder = 18f;
+    public const float FRAME_BORDER = 18f;
 
     public RawImage? sharePicture;
     public RectTransform? sharePictureFrame;
@@ -64,7 +64,7 @@ public class ShareUIController : Component
         if (picture is not null && sharePictureFrame is not null)
         {
             var scale = MathF.Min(pictureBox.X / picture.width, pictureBox.Y / picture.height);
-            sharePictureFrame.sizeDelta = (new Vector2(picture.width, picture.height) * scale) + new Vector2(2f * FrameBorder);
+            sharePictureFrame.sizeDelta = (new Vector2(picture.width, picture.height) * scale) + new Vector2(2f * FRAME_BORDER);
             sharePictureFrame.Apply();
             foreach (var child in sharePictureFrame.transform.Children)
             {
@@ -84,7 +84,7 @@ public class ShareUIController : Component
         savedPath = Encode(capture) is { } png
             ? PictureSaver.Save(png, PictureSaver.FileName(roomNumber, DateTime.Now), picturesFolder(), Application.persistentDataPath)
             : null;
-        ShowOutcome(savedPath is null ? NotSavedCaption : SavedPrefix + savedPath);
+        ShowOutcome(savedPath is null ? NOT_SAVED_CAPTION : SAVED_PREFIX + savedPath);
     }
 
     /// <summary>The copy button: puts the picture on the clipboard.</summary>
@@ -95,7 +95,7 @@ public class ShareUIController : Component
             return;
         }
 
-        ShowOutcome(Encode(capture) is { } png && clipboard.CopyPng(png) ? CopiedCaption : NotCopiedCaption);
+        ShowOutcome(Encode(capture) is { } png && clipboard.CopyPng(png) ? COPIED_CAPTION : NOT_COPIED_CAPTION);
     }
 
     private byte[]? Encode(IScreenCapture capture)

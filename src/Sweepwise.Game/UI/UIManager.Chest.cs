@@ -14,28 +14,28 @@ namespace Sweepwise.Game.UI;
 public partial class UIManager
 {
     /// <summary>The collect button's tag; any other tag is the double button's.</summary>
-    public const string SingleCoinsTag = "single";
+    public const string SINGLE_COINS_TAG = "single";
 
-    public const string DoubleCoinsTag = "double";
+    public const string DOUBLE_COINS_TAG = "double";
 
     /// <summary>The reward kind the rewarded video of the double button pays.</summary>
-    public const string DoubleCoinsReward = "doubleCoinsGame";
+    public const string DOUBLE_COINS_REWARD = "doubleCoinsGame";
 
     /// <summary>At most this many coins fly for one payout, whatever the chest holds.</summary>
-    public const int MaxFlyingCoins = 10;
+    public const int MAX_FLYING_COINS = 10;
 
-    public const float FlyingCoinInterval = 0.2f;
-    public const float FlyingCoinDuration = 0.5f;
+    public const float FLYING_COIN_INTERVAL = 0.2f;
+    public const float FLYING_COIN_DURATION = 0.5f;
 
     /// <summary>Flying coins start up to this many pixels around the chest, either way on both axes.</summary>
-    public const int FlyingCoinSpread = 75;
+    public const int FLYING_COIN_SPREAD = 75;
 
     /// <summary>Flying coins land this many pixels to the left of the counter's position.</summary>
-    public const float FlyingCoinTargetOffsetX = -100f;
+    public const float FLYING_COIN_TARGET_OFFSET_X = -100f;
 
-    public const float CountUpDuration = 0.5f;
-    public const float CountDownDuration = 1.0f;
-    public const float CountDownFinalDelay = 0.75f;
+    public const float COUNT_UP_DURATION = 0.5f;
+    public const float COUNT_DOWN_DURATION = 1.0f;
+    public const float COUNT_DOWN_FINAL_DELAY = 0.75f;
 
     // What the rewarded video of the double button pays once more: the chest's coins as collected. The store
     // already holds an empty chest then, so a game closed on the chest screen cannot pay the same chest twice.
@@ -66,14 +66,14 @@ public partial class UIManager
     }
 
     /// <summary>
-    /// The collect button (<see cref="SingleCoinsTag"/>) pays the chest into the wallet and lets the counters
+    /// The collect button (<see cref="SINGLE_COINS_TAG"/>) pays the chest into the wallet and lets the counters
     /// show it; any other tag is the double button, which asks for the rewarded video.
     /// </summary>
     public void getChestCoins(string buttonTag)
     {
-        if (buttonTag != SingleCoinsTag)
+        if (buttonTag != SINGLE_COINS_TAG)
         {
-            // Advertising shows its rewarded video for DoubleCoinsReward here once it exists; its reward
+            // Advertising shows its rewarded video for DOUBLE_COINS_REWARD here once it exists; its reward
             // calls rewardDoubleCoins. The way home is offered at once, paid or not.
             Hide(gameWinGetDoubleCoins);
             Show(gameWinHomeButton);
@@ -87,6 +87,13 @@ public partial class UIManager
         }
 
         var coins = PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+        if (coins < 0)
+        {
+            // No play empties a chest below nothing; paying it would take coins out of the wallet.
+            Log.Error($"Stored \"{Constants.PP_CURRENT_CHEST_COINS}\" is {coins}; the chest pays nothing.");
+            coins = 0;
+        }
+
         var before = wallet.Coins;
 
         // Paid before any animation starts: the counters and coins only show the payment.
@@ -101,7 +108,7 @@ public partial class UIManager
             StartCoroutine(removeCoinsFromCounter(coins, 0, coins, chestRewardCoinsText));
         }
 
-        StartCoroutine(animateCoinsChestToCounter(Math.Min(coins, MaxFlyingCoins), chestScreenChest, coinsContainer, SingleCoinsTag));
+        StartCoroutine(animateCoinsChestToCounter(Math.Min(coins, MAX_FLYING_COINS), chestScreenChest, coinsContainer, SINGLE_COINS_TAG));
         Hide(gameWinGetCoinsButton);
         if (coinText is not null)
         {
@@ -128,7 +135,7 @@ public partial class UIManager
             StartCoroutine(removeCoinsFromCounter(amount, 0, 0, chestRewardCoinsText));
         }
 
-        StartCoroutine(animateCoinsChestToCounter(Math.Min(amount, MaxFlyingCoins), chestScreenChest, coinsContainer, DoubleCoinsTag));
+        StartCoroutine(animateCoinsChestToCounter(Math.Min(amount, MAX_FLYING_COINS), chestScreenChest, coinsContainer, DOUBLE_COINS_TAG));
         if (coinText is not null)
         {
             StartCoroutine(addExtraCoinsToCounter(before, wallet.Coins, coinText));
@@ -150,7 +157,7 @@ public partial class UIManager
                 yield break;
             }
 
-            yield return new WaitForSeconds(CountUpDuration / (currentValue - previousValue));
+            yield return new WaitForSeconds(COUNT_UP_DURATION / (currentValue - previousValue));
         }
     }
 
@@ -171,10 +178,10 @@ public partial class UIManager
         {
             label.text = "x" + Number(value);
             PlayTick();
-            yield return new WaitForSeconds(CountDownDuration / (previousValue - newValue));
+            yield return new WaitForSeconds(COUNT_DOWN_DURATION / (previousValue - newValue));
         }
 
-        yield return new WaitForSeconds(CountDownFinalDelay);
+        yield return new WaitForSeconds(COUNT_DOWN_FINAL_DELAY);
         label.text = "x" + Number(finalValue);
     }
 
@@ -187,30 +194,30 @@ public partial class UIManager
     {
         // World positions of UI objects are screen pixels, so the spread and the offset are pixels too.
         var from = origin?.transform.position ?? Vector3.Zero;
-        var to = (destination?.transform.position ?? Vector3.Zero) + new Vector3(FlyingCoinTargetOffsetX, 0f, 0f);
+        var to = (destination?.transform.position ?? Vector3.Zero) + new Vector3(FLYING_COIN_TARGET_OFFSET_X, 0f, 0f);
         for (var n = 0; n < quantity; n++)
         {
-            var rx = Random.Shared.Next(-FlyingCoinSpread, FlyingCoinSpread);
-            var ry = Random.Shared.Next(-FlyingCoinSpread, FlyingCoinSpread);
+            var rx = Random.Shared.Next(-FLYING_COIN_SPREAD, FLYING_COIN_SPREAD);
+            var ry = Random.Shared.Next(-FLYING_COIN_SPREAD, FLYING_COIN_SPREAD);
             if (coinForAnimationPrefab is not null && gameOverCanvas is not null)
             {
                 var coin = Instantiate(coinForAnimationPrefab, gameOverCanvas.transform);
                 coin.transform.position = from + new Vector3(rx, ry, 0f);
 
                 // The coin's own tween ends it, even when this routine is stopped first.
-                Tweens.Move(coin, to, FlyingCoinDuration).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
+                Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
             }
 
             if (origin is not null)
             {
-                var swellTime = FlyingCoinInterval * 0.5f;
+                var swellTime = FLYING_COIN_INTERVAL * 0.5f;
                 Tweens.Scale(origin, new Vector3(1.1f, 1.1f, 0f), swellTime).OnComplete(() => Tweens.Scale(origin, Vector3.One, swellTime));
             }
 
-            yield return new WaitForSeconds(FlyingCoinInterval);
+            yield return new WaitForSeconds(FLYING_COIN_INTERVAL);
         }
 
-        if (buttonTag == SingleCoinsTag)
+        if (buttonTag == SINGLE_COINS_TAG)
         {
             // With no advertising there is never a rewarded video to double the chest: home is offered at once.
             // Once there is, a loaded video shows gameWinGetDoubleCoins and delays the home button instead.

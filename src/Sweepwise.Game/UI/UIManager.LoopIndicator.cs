@@ -14,19 +14,19 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public partial class UIManager
 {
-    public const string LoopFillName = "Fill";
-    public const string LoopBonusLevelName = "BonusLevel";
+    public const string LOOP_FILL_NAME = "Fill";
+    public const string LOOP_BONUS_LEVEL_NAME = "BonusLevel";
 
-    public const float LoopFillDelay = 0.01f;
-    public const int LoopFillSteps = 50;
+    public const float LOOP_FILL_DELAY = 0.01f;
+    public const int LOOP_FILL_STEPS = 50;
 
-    /// <summary>One level's share of the bar, reached in <see cref="LoopFillSteps"/> steps.</summary>
-    public const float LoopLevelShare = 0.25f;
+    /// <summary>One level's share of the bar, reached in <see cref="LOOP_FILL_STEPS"/> steps.</summary>
+    public const float LOOP_LEVEL_SHARE = 0.25f;
 
-    public const float LoopFillStepIncrement = 0.005f;
+    public const float LOOP_FILL_STEP_INCREMENT = 0.005f;
 
-    public static readonly Color32 LoopCompletedColor = MovesGreen;
-    public static readonly Color32 LoopResetColor = Color32.White;
+    public static readonly Color32 LOOP_COMPLETED_COLOR = MOVES_GREEN;
+    public static readonly Color32 LOOP_RESET_COLOR = Color32.White;
 
     /// <summary>
     /// Tints the loop's completed stops, numbers the level icons and fills the bar from the previous stop to the
@@ -42,25 +42,25 @@ public partial class UIManager
         var level = levels.levelIndex;
         var completed = levels.getLevelsCompletedFromLoop();
         var levelsCompletedfromLoop = completed == 0 ? Constants.AMOUNT_OF_LEVELS_LOOP : completed;
-        var finalFillValue = (levelsCompletedfromLoop - 1) * LoopLevelShare;
+        var finalFillValue = (levelsCompletedfromLoop - 1) * LOOP_LEVEL_SHARE;
         var bar = container.GetComponent<Slider>();
 
         resetLevelIcons();
-        SetBar(bar, finalFillValue == 0f ? 0f : finalFillValue - LoopLevelShare);
+        SetBar(bar, finalFillValue == 0f ? 0f : finalFillValue - LOOP_LEVEL_SHARE);
 
         var levelsBefore = Constants.AMOUNT_OF_LEVELS_LOOP * (int)Math.Floor((level - 1) / (double)Constants.AMOUNT_OF_LEVELS_LOOP);
         var children = container.transform;
         for (var i = 0; i < children.childCount; i++)
         {
             var stop = children.GetChild(i).gameObject;
-            if (stop.name is LoopFillName or LoopBonusLevelName)
+            if (stop.name is LOOP_FILL_NAME or LOOP_BONUS_LEVEL_NAME)
             {
                 continue;
             }
 
             if (i < levelsCompletedfromLoop)
             {
-                Tint(stop, LoopCompletedColor);
+                Tint(stop, LOOP_COMPLETED_COLOR);
             }
 
             if (stop.transform.childCount > 0)
@@ -72,10 +72,10 @@ public partial class UIManager
         Show(container);
         if (finalFillValue > 0f)
         {
-            for (var step = 0; step < LoopFillSteps; step++)
+            for (var step = 0; step < LOOP_FILL_STEPS; step++)
             {
-                yield return new WaitForSeconds(LoopFillDelay);
-                SetBar(bar, (bar?.value ?? 0f) + LoopFillStepIncrement);
+                yield return new WaitForSeconds(LOOP_FILL_DELAY);
+                SetBar(bar, (bar?.value ?? 0f) + LOOP_FILL_STEP_INCREMENT);
             }
         }
 
@@ -84,7 +84,7 @@ public partial class UIManager
         // The third stop is the bonus icon, whose art is never tinted.
         if (levelsCompletedfromLoop != 3 && levelsCompletedfromLoop < children.childCount)
         {
-            Tint(children.GetChild(levelsCompletedfromLoop).gameObject, LoopCompletedColor);
+            Tint(children.GetChild(levelsCompletedfromLoop).gameObject, LOOP_COMPLETED_COLOR);
         }
     }
 
@@ -98,9 +98,9 @@ public partial class UIManager
 
         foreach (var child in levelLoopIndicatorContainer.transform.Children)
         {
-            if (child.gameObject.name != LoopFillName)
+            if (child.gameObject.name != LOOP_FILL_NAME)
             {
-                Tint(child.gameObject, LoopResetColor);
+                Tint(child.gameObject, LOOP_RESET_COLOR);
             }
         }
     }

@@ -12,12 +12,12 @@ namespace Sweepwise.Game.UI;
 public partial class UIManager
 {
     /// <summary>The highest level the play button starts; beyond it a popup announces more levels.</summary>
-    public const int LastPlayableLevel = 25;
+    public const int LAST_PLAYABLE_LEVEL = 25;
 
     /// <summary>How long the HUD stays up after a level ends, before the end screen replaces it.</summary>
-    public const float EndScreenDelay = 2f;
+    public const float END_SCREEN_DELAY = 2f;
 
-    public const float ReplayButtonDelay = 2.0f;
+    public const float REPLAY_BUTTON_DELAY = 2.0f;
 
     public override void Awake() => instance = this;
 
@@ -42,7 +42,7 @@ public partial class UIManager
                 hideGameOverUI();
                 break;
             case GameState.GamePlay:
-                Invoke(nameof(hideGameUI), EndScreenDelay);
+                Invoke(nameof(hideGameUI), END_SCREEN_DELAY);
                 break;
             case GameState.MainMenu:
                 HideMainMenuUI();
@@ -54,11 +54,11 @@ public partial class UIManager
             case GameState.GameOver:
                 if (LevelsManager.instance?.hasCompletedLevel() == true)
                 {
-                    Invoke(nameof(ShowGameWinUI), EndScreenDelay);
+                    Invoke(nameof(ShowGameWinUI), END_SCREEN_DELAY);
                 }
                 else if (LevelsManager.instance?.hasLostLevel() == true)
                 {
-                    Invoke(nameof(showGameLostUI), EndScreenDelay);
+                    Invoke(nameof(showGameLostUI), END_SCREEN_DELAY);
                 }
 
                 break;
@@ -86,8 +86,10 @@ public partial class UIManager
         Show(dailyRewardBtn);
         Hide(settingsUI);
         Hide(shareBtn);
-
-        // The daily reward screen shows its button here on the first menu of a run (GameCount 0).
+        if (GameManager.GameCount == 0)
+        {
+            ShowDailyRewardBtn();
+        }
     }
 
     public void HideMainMenuUI()
@@ -236,7 +238,7 @@ public partial class UIManager
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>
     public void StartGame()
     {
-        if ((LevelsManager.instance?.levelIndex ?? 1) > LastPlayableLevel)
+        if ((LevelsManager.instance?.levelIndex ?? 1) > LAST_PLAYABLE_LEVEL)
         {
             showMoreLevelsComingPopup();
         }

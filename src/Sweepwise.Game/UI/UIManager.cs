@@ -21,15 +21,15 @@ public partial class UIManager : Component
 {
     public static UIManager? instance;
 
-    public static readonly Color32 MovesRed = Color32.FromFloats(1f, 0f, 0f, 1f);
-    public static readonly Color32 MovesYellow = new(255, 235, 4, 255);
-    public static readonly Color32 MovesGreen = new(86, 230, 0, 255);
+    public static readonly Color32 MOVES_RED = Color32.FromFloats(1f, 0f, 0f, 1f);
+    public static readonly Color32 MOVES_YELLOW = new(255, 235, 4, 255);
+    public static readonly Color32 MOVES_GREEN = new(86, 230, 0, 255);
 
     /// <summary>How far beyond the robot, along world z, the moves badge floats.</summary>
-    public const float MovesBadgeOffsetZ = 0.75f;
+    public const float MOVES_BADGE_OFFSET_Z = 0.75f;
 
-    public const float ChestPulseScale = 1.1f;
-    public const float ChestPulseHalfDuration = 0.05f;
+    public const float CHEST_PULSE_SCALE = 1.1f;
+    public const float CHEST_PULSE_HALF_DURATION = 0.05f;
 
     // Shared and main menu.
     public SceneObject? mainCanvas;
@@ -106,7 +106,7 @@ public partial class UIManager : Component
             closeTopmostPopup();
         }
 
-        // The daily-gift button's caption is refreshed here too once the daily reward screen exists.
+        refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
             UpdateSoundButtons();
@@ -124,7 +124,7 @@ public partial class UIManager : Component
             return;
         }
 
-        gameHUDMovesIcon.color = quantity <= 3 ? MovesRed : quantity <= 5 ? MovesYellow : MovesGreen;
+        gameHUDMovesIcon.color = quantity <= 3 ? MOVES_RED : quantity <= 5 ? MOVES_YELLOW : MOVES_GREEN;
     }
 
     /// <summary>Takes the absolute count of cleaned goals, so the bar catches up at every call.</summary>
@@ -144,7 +144,7 @@ public partial class UIManager : Component
             return;
         }
 
-        var screen = camera.WorldToScreenPoint(robotPosition + new Vector3(0f, 0f, MovesBadgeOffsetZ));
+        var screen = camera.WorldToScreenPoint(robotPosition + new Vector3(0f, 0f, MOVES_BADGE_OFFSET_Z));
         var local = gameHUDCanvasRect.transform.InverseTransformPoint(new Vector3(screen.X, screen.Y, 0f));
         gameHUDMovesContainer.transform.localPosition = new Vector3(local.X, local.Y, 0f);
     }
@@ -169,25 +169,29 @@ public partial class UIManager : Component
         }
 
         var restScale = gameHUDChestInitialScale.X;
-        Tweens.Scale(chest, restScale * ChestPulseScale, ChestPulseHalfDuration).SetEase(Ease.Linear).OnComplete(() =>
+        Tweens.Scale(chest, restScale * CHEST_PULSE_SCALE, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() =>
         {
             isAnimatingChest = true;
-            Tweens.Scale(chest, restScale, ChestPulseHalfDuration).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
+            Tweens.Scale(chest, restScale, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
         });
     }
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
 
-    /// <summary>Escape on a desktop: closes the popup on top, the more-levels notice before the settings.</summary>
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
     {
-        if (characterSelectionUI is { activeSelf: true })
-        {
-            CloseCharacterSelectionScene();
-        }
-        else if (shareUI is { activeInHierarchy: true })
+        if (shareUI is { activeInHierarchy: true })
         {
             HideShareUI();
+        }
+        else if (resetDataConfirmPopup is { activeSelf: true })
+        {
+            hideResetDataConfirmation();
+        }
+        else if (rewardUI is { activeSelf: true })
+        {
+            HideRewardUI();
         }
         else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
@@ -196,6 +200,10 @@ public partial class UIManager : Component
         else if (settingsUI is { activeSelf: true })
         {
             HideSettingsUI();
+        }
+        else if (characterSelectionUI is { activeSelf: true })
+        {
+            CloseCharacterSelectionScene();
         }
     }
 
@@ -240,16 +248,16 @@ public partial class UIManager : Component
 
     public void OpenFacebookPage() => Utilities.OpenFacebookPage();
 
-    /// <summary>Waits <see cref="ReplayButtonDelay"/> seconds, then shows the button, unless this component's routines are stopped first.</summary>
+    /// <summary>Waits <see cref="REPLAY_BUTTON_DELAY"/> seconds, then shows the button, unless this component's routines are stopped first.</summary>
     public IEnumerator delayButtonAppeareance(SceneObject buttonToEnable)
     {
-        yield return new WaitForSeconds(ReplayButtonDelay);
+        yield return new WaitForSeconds(REPLAY_BUTTON_DELAY);
         Show(buttonToEnable);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Text? label, string text)
+    internal static void SetText(Text? label, string text)
     {
         if (label is not null)
         {
@@ -257,9 +265,9 @@ public partial class UIManager : Component
         }
     }
 
-    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+    internal static void Show(SceneObject? obj) => obj?.SetActive(true);
 
-    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+    internal static void Hide(SceneObject? obj) => obj?.SetActive(false);
 
     private static void Show(Component? element) => element?.gameObject.SetActive(true);
 

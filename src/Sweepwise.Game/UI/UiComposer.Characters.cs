@@ -9,17 +9,17 @@ namespace Sweepwise.Game.UI;
 /// <summary>The character selection screen, shown while the main canvas is hidden.</summary>
 public static partial class UiComposer
 {
-    private static readonly Vector2 ShowcaseCentre = new(0, 140);
+    private static readonly Vector2 SHOWCASE_CENTRE = new(0, 140);
 
-    private static readonly Color32 CarouselBackdrop = new(255, 236, 214);
+    private static readonly Color32 CAROUSEL_BACKDROP = new(255, 236, 214);
 
-    private static readonly Color32 SpotlightGlow = new(255, 214, 140, 150);
+    private static readonly Color32 SPOTLIGHT_GLOW = new(255, 214, 140, 150);
 
     private static void ComposeCharacterSelection(Builder b, UIManager ui, Transform root)
     {
         // A canvas of its own, so that it shows while the main canvas is hidden; the screen is its one child.
         var canvas = b.World.CreateObject("characterSelectionCanvas", root);
-        canvas.AddComponent<Canvas>().referenceResolution = ReferenceResolution;
+        canvas.AddComponent<Canvas>().referenceResolution = REFERENCE_RESOLUTION;
         var screenObj = b.Stretch("characterSelectionUI", canvas.transform);
         var screen = screenObj.transform;
         var carousel = screenObj.AddComponent<CharacterCarousel>();
@@ -27,49 +27,49 @@ public static partial class UiComposer
 
         // The backdrop takes every touch, so nothing reaches the room behind the screen.
         var backdrop = b.Stretch("characterSelectionBackdrop", screen);
-        b.Paint(backdrop, CarouselBackdrop, ImageShape.Rect).raycastTarget = true;
-        b.Paint(b.Node("characterSpotlight", screen, Middle, ShowcaseCentre + new Vector2(0, 20), new(820, 820)), SpotlightGlow, ImageShape.Circle);
-        b.Label(b.Node("characterSelectionTitle", screen, Top, new(0, -280), new(900, 150)), "ROBOTS", 116, UiPalette.Coral, UiPalette.Ink);
+        b.Paint(backdrop, CAROUSEL_BACKDROP, ImageShape.Rect).raycastTarget = true;
+        b.Paint(b.Node("characterSpotlight", screen, MIDDLE, SHOWCASE_CENTRE + new Vector2(0, 20), new(820, 820)), SPOTLIGHT_GLOW, ImageShape.Circle);
+        b.Label(b.Node("characterSelectionTitle", screen, TOP, new(0, -280), new(900, 150)), "ROBOTS", 116, UiPalette.CORAL, UiPalette.INK);
 
-        var coins = b.Node("characterCoins", screen, TopLeft, new(200, -110), new(300, 100));
-        b.Paint(coins, UiPalette.Cream, radius: 50, outline: UiPalette.Ink, outlineWidth: 5);
-        Coin(b, b.Node("coinIcon", coins.transform, Left, new(50, 0), new(84, 84)).transform);
-        carousel.characterCoinsText = b.Label(b.Node("characterCoinsText", coins.transform, Left, new(110, 0), new(175, 90), pivot: Left), "0", 56, UiPalette.Ink, align: TextAlignment.Left);
+        var coins = b.Node("characterCoins", screen, TOP_LEFT, new(200, -110), new(300, 100));
+        b.Paint(coins, UiPalette.CREAM, radius: 50, outline: UiPalette.INK, outlineWidth: 5);
+        Coin(b, b.Node("coinIcon", coins.transform, LEFT, new(50, 0), new(84, 84)).transform);
+        carousel.characterCoinsText = b.Label(b.Node("characterCoinsText", coins.transform, LEFT, new(110, 0), new(175, 90), pivot: LEFT), "0", 56, UiPalette.INK, align: TextAlignment.Left);
 
-        var close = b.Button("closeCharacterSelectionBtn", screen, TopRight, new(-110, -110), new(130, 130), UiPalette.Coral, "X", 70, Color32.White, out _, ImageShape.Circle);
+        var close = b.Button("closeCharacterSelectionBtn", screen, TOP_RIGHT, new(-110, -110), new(130, 130), UiPalette.CORAL, "X", 70, Color32.White, out _, ImageShape.Circle);
         b.Clickable(close, ui.CloseCharacterSelectionScene);
 
-        var view = b.Node("characterShowcaseView", screen, Middle, ShowcaseCentre, new(900, 900));
+        var view = b.Node("characterShowcaseView", screen, MIDDLE, SHOWCASE_CENTRE, new(900, 900));
         view.AddComponent<RawImage>().texture = carousel.showcase.view;
 
-        var previous = b.Button("characterPrevBtn", screen, Middle, ShowcaseCentre + new Vector2(-440, 0), new(150, 150), UiPalette.Teal, "<", 90, Color32.White, out _, ImageShape.Circle);
+        var previous = b.Button("characterPrevBtn", screen, MIDDLE, SHOWCASE_CENTRE + new Vector2(-440, 0), new(150, 150), UiPalette.TEAL, "<", 90, Color32.White, out _, ImageShape.Circle);
         b.Clickable(previous, carousel.ShowPrevious);
-        var next = b.Button("characterNextBtn", screen, Middle, ShowcaseCentre + new Vector2(440, 0), new(150, 150), UiPalette.Teal, ">", 90, Color32.White, out _, ImageShape.Circle);
+        var next = b.Button("characterNextBtn", screen, MIDDLE, SHOWCASE_CENTRE + new Vector2(440, 0), new(150, 150), UiPalette.TEAL, ">", 90, Color32.White, out _, ImageShape.Circle);
         b.Clickable(next, carousel.ShowNext);
 
-        carousel.characterLockedBadge = Padlock(b, screen, ShowcaseCentre + new Vector2(290, 300));
+        carousel.characterLockedBadge = Padlock(b, screen, SHOWCASE_CENTRE + new Vector2(290, 300));
 
-        carousel.characterNameText = b.Label(b.Node("characterNameText", screen, Bottom, new(0, 700), new(900, 130)), "", 100, Color32.White, UiPalette.Ink);
+        carousel.characterNameText = b.Label(b.Node("characterNameText", screen, BOTTOM, new(0, 700), new(900, 130)), "", 100, Color32.White, UiPalette.INK);
 
-        var tag = b.Node("characterPriceTag", screen, Bottom, new(0, 575), new(340, 96));
-        b.Paint(tag, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 5);
-        var tagCoin = b.Node("characterPriceCoin", tag.transform, Left, new(52, 0), new(70, 70));
+        var tag = b.Node("characterPriceTag", screen, BOTTOM, new(0, 575), new(340, 96));
+        b.Paint(tag, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 5);
+        var tagCoin = b.Node("characterPriceCoin", tag.transform, LEFT, new(52, 0), new(70, 70));
         Coin(b, tagCoin.transform);
         carousel.characterPriceCoin = tagCoin;
-        carousel.characterPriceText = b.Label(b.Stretch("characterPriceText", tag.transform), "", 54, UiPalette.Ink);
+        carousel.characterPriceText = b.Label(b.Stretch("characterPriceText", tag.transform), "", 54, UiPalette.INK);
 
         carousel.characterDots = Dots(b, screen, new(0, 475), b.World.FindObjectOfType<CharacterManager>()?.catalog.Count ?? 0);
 
-        var refusal = b.Node("characterRefusalText", screen, Bottom, new(0, 395), new(900, 80));
-        carousel.characterRefusalText = b.Label(refusal, CharacterCarousel.NotEnoughCoins, 60, UiPalette.Coral, UiPalette.Ink);
+        var refusal = b.Node("characterRefusalText", screen, BOTTOM, new(0, 395), new(900, 80));
+        carousel.characterRefusalText = b.Label(refusal, CharacterCarousel.NOT_ENOUGH_COINS, 60, UiPalette.CORAL, UiPalette.INK);
         refusal.SetActive(false);
 
-        var buy = b.Button("characterBuyBtn", screen, Bottom, new(0, 250), new(640, 190), UiPalette.Sunny, "BUY", 80, UiPalette.Ink, out var buyLabel, labelName: "characterBuyBtnLabel");
+        var buy = b.Button("characterBuyBtn", screen, BOTTOM, new(0, 250), new(640, 190), UiPalette.SUNNY, "BUY", 80, UiPalette.INK, out var buyLabel, labelName: "characterBuyBtnLabel");
         b.Clickable(buy, carousel.BuyShown);
         carousel.characterBuyBtn = buy;
         carousel.characterBuyBtnLabel = buyLabel;
 
-        var select = b.Button("characterSelectBtn", screen, Bottom, new(0, 250), new(640, 190), UiPalette.Teal, CharacterCarousel.SelectCaption, 80, Color32.White, out var selectLabel, labelName: "characterSelectBtnLabel");
+        var select = b.Button("characterSelectBtn", screen, BOTTOM, new(0, 250), new(640, 190), UiPalette.TEAL, CharacterCarousel.SELECT_CAPTION, 80, Color32.White, out var selectLabel, labelName: "characterSelectBtnLabel");
         b.Clickable(select, carousel.SelectShown);
         carousel.characterSelectBtn = select;
         carousel.characterSelectBtnLabel = selectLabel;
@@ -81,11 +81,11 @@ public static partial class UiComposer
     /// <summary>A padlock on a round badge: the sign of a robot still to buy.</summary>
     private static SceneObject Padlock(Builder b, Transform parent, Vector2 position)
     {
-        var badge = b.Node("characterLockedBadge", parent, Middle, position, new(130, 130));
-        b.Paint(badge, UiPalette.Slate, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
-        b.Paint(b.Node("shackle", badge.transform, Middle, new(0, 16), new(50, 62)), Color32.Clear, radius: 25, outline: UiPalette.Cream, outlineWidth: 11);
-        b.Paint(b.Node("lockBody", badge.transform, Middle, new(0, -16), new(70, 54)), UiPalette.Sunny, radius: 10, outline: UiPalette.Ink, outlineWidth: 4);
-        b.Paint(b.Node("keyhole", badge.transform, Middle, new(0, -14), new(14, 20)), UiPalette.Ink, radius: 7);
+        var badge = b.Node("characterLockedBadge", parent, MIDDLE, position, new(130, 130));
+        b.Paint(badge, UiPalette.SLATE, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
+        b.Paint(b.Node("shackle", badge.transform, MIDDLE, new(0, 16), new(50, 62)), Color32.Clear, radius: 25, outline: UiPalette.CREAM, outlineWidth: 11);
+        b.Paint(b.Node("lockBody", badge.transform, MIDDLE, new(0, -16), new(70, 54)), UiPalette.SUNNY, radius: 10, outline: UiPalette.INK, outlineWidth: 4);
+        b.Paint(b.Node("keyhole", badge.transform, MIDDLE, new(0, -14), new(14, 20)), UiPalette.INK, radius: 7);
         return badge;
     }
 
@@ -93,12 +93,12 @@ public static partial class UiComposer
     private static Image[] Dots(Builder b, Transform parent, Vector2 position, int count)
     {
         const float spacing = 54f;
-        var row = b.Node("characterDots", parent, Bottom, position, new(Math.Max(count, 1) * spacing, 40));
+        var row = b.Node("characterDots", parent, BOTTOM, position, new(Math.Max(count, 1) * spacing, 40));
         var dots = new Image[count];
         for (var i = 0; i < count; i++)
         {
-            var dot = b.Node("characterDot" + i, row.transform, Left, new((spacing * 0.5f) + (i * spacing), 0), new(30, 30));
-            dots[i] = b.Paint(dot, Color32.White, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 4);
+            var dot = b.Node("characterDot" + i, row.transform, LEFT, new((spacing * 0.5f) + (i * spacing), 0), new(30, 30));
+            dots[i] = b.Paint(dot, Color32.White, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
         }
 
         return dots;

@@ -14,45 +14,45 @@ public static partial class UiComposer
         var sharer = b.World.CreateObject("ScreenshotSharer", ui.transform).AddComponent<ScreenshotSharer>();
         sharer.Configure(SharingConfig.Load(b.World.Resources));
 
-        var share = b.Button("shareBtn", canvas, Bottom, new(0, 215), new(440, 140), UiPalette.Slate, "SHARE", 64, Color32.White, out _);
+        var share = b.Button("shareBtn", canvas, BOTTOM, new(0, 215), new(440, 140), UiPalette.SLATE, "SHARE", 64, Color32.White, out _);
         b.Clickable(share, ui.ShareScreenshot);
         ui.shareBtn = share.gameObject;
         share.gameObject.SetActive(false);
 
         var panel = b.Stretch("shareUI", canvas);
-        b.Paint(panel, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+        b.Paint(panel, UiPalette.DIM, ImageShape.Rect).raycastTarget = true;
 
         // The card carries the panel's component, and so its name.
-        var card = b.Node("shareUIController", panel.transform, Middle, new(0, 0), new(940, 1640));
-        b.Paint(card, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
+        var card = b.Node("shareUIController", panel.transform, MIDDLE, new(0, 0), new(940, 1640));
+        b.Paint(card, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
         var controller = card.AddComponent<ShareUIController>();
-        b.Label(b.Node("shareTitle", card.transform, Top, new(0, -95), new(760, 110)), "SHARE YOUR ROOM", 70, UiPalette.Coral, UiPalette.Ink);
-        var close = b.Button("closeShareBtn", card.transform, TopRight, new(-30, -30), new(120, 120), UiPalette.Coral, "X", 64, Color32.White, out _, ImageShape.Circle);
+        b.Label(b.Node("shareTitle", card.transform, TOP, new(0, -95), new(760, 110)), "SHARE YOUR ROOM", 70, UiPalette.CORAL, UiPalette.INK);
+        var close = b.Button("closeShareBtn", card.transform, TOP_RIGHT, new(-30, -30), new(120, 120), UiPalette.CORAL, "X", 64, Color32.White, out _, ImageShape.Circle);
         b.Clickable(close, ui.HideShareUI);
 
         // The picture sits in a white frame sized to its proportions when it arrives.
-        var frame = b.Node("sharePictureFrame", card.transform, Top, new(0, -660), controller.pictureBox + new Vector2(2f * ShareUIController.FrameBorder));
-        b.Paint(frame, Color32.White, radius: 12, outline: UiPalette.Ink, outlineWidth: 4);
-        var picture = b.Stretch("sharePicture", frame.transform, ShareUIController.FrameBorder).AddComponent<RawImage>();
+        var frame = b.Node("sharePictureFrame", card.transform, TOP, new(0, -660), controller.pictureBox + new Vector2(2f * ShareUIController.FRAME_BORDER));
+        b.Paint(frame, Color32.White, radius: 12, outline: UiPalette.INK, outlineWidth: 4);
+        var picture = b.Stretch("sharePicture", frame.transform, ShareUIController.FRAME_BORDER).AddComponent<RawImage>();
         controller.sharePicture = picture;
         controller.sharePictureFrame = frame.GetComponent<RectTransform>();
 
-        var none = b.Node("shareNoPictureText", card.transform, Top, new(0, -660), new(700, 300));
-        b.Label(none, ShareUIController.NoPictureCaption, 50, UiPalette.Muted, align: TextAlignment.Center, bold: false);
+        var none = b.Node("shareNoPictureText", card.transform, TOP, new(0, -660), new(700, 300));
+        b.Label(none, ShareUIController.NO_PICTURE_CAPTION, 50, UiPalette.MUTED, align: TextAlignment.Center, bold: false);
         controller.shareNoPictureText = none;
         none.SetActive(false);
 
-        controller.shareMessageText = b.Label(b.Node("shareMessageText", card.transform, Bottom, new(0, 470), new(860, 90)), "", 48, UiPalette.Ink);
+        controller.shareMessageText = b.Label(b.Node("shareMessageText", card.transform, BOTTOM, new(0, 470), new(860, 90)), "", 48, UiPalette.INK);
 
-        var save = b.Button("shareSaveBtn", card.transform, Bottom, new(-200, 320), new(360, 150), UiPalette.Teal, "SAVE", 66, Color32.White, out _);
+        var save = b.Button("shareSaveBtn", card.transform, BOTTOM, new(-200, 320), new(360, 150), UiPalette.TEAL, "SAVE", 66, Color32.White, out _);
         b.Clickable(save, controller.SaveScreenshot);
         controller.shareSaveBtn = save.gameObject;
-        var copy = b.Button("shareCopyBtn", card.transform, Bottom, new(200, 320), new(360, 150), UiPalette.Sunny, "COPY", 66, UiPalette.Ink, out _);
+        var copy = b.Button("shareCopyBtn", card.transform, BOTTOM, new(200, 320), new(360, 150), UiPalette.SUNNY, "COPY", 66, UiPalette.INK, out _);
         b.Clickable(copy, controller.CopyScreenshot);
         controller.shareCopyBtn = copy.gameObject;
 
-        var saved = b.Node("shareSavedPathText", card.transform, Bottom, new(0, 150), new(860, 160));
-        controller.shareSavedPathText = b.Label(saved, "", 32, UiPalette.Ink, bold: false);
+        var saved = b.Node("shareSavedPathText", card.transform, BOTTOM, new(0, 150), new(860, 160));
+        controller.shareSavedPathText = b.Label(saved, "", 32, UiPalette.INK, bold: false);
         saved.SetActive(false);
 
         ui.shareUI = panel;

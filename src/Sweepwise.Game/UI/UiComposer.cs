@@ -15,15 +15,15 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public static partial class UiComposer
 {
-    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 Right = new(1f, 0.5f);
+    private static readonly Vector2 TOP = new(0.5f, 1f);
+    private static readonly Vector2 TOP_LEFT = new(0f, 1f);
+    private static readonly Vector2 TOP_RIGHT = new(1f, 1f);
+    private static readonly Vector2 MIDDLE = new(0.5f, 0.5f);
+    private static readonly Vector2 BOTTOM = new(0.5f, 0f);
+    private static readonly Vector2 LEFT = new(0f, 0.5f);
+    private static readonly Vector2 RIGHT = new(1f, 0.5f);
 
     public static UIManager Build(World world)
     {
@@ -38,7 +38,7 @@ public static partial class UiComposer
         var ui = root.AddComponent<UIManager>();
 
         var canvasObj = b.World.CreateObject("mainCanvas", root.transform);
-        canvasObj.AddComponent<Canvas>().referenceResolution = ReferenceResolution;
+        canvasObj.AddComponent<Canvas>().referenceResolution = REFERENCE_RESOLUTION;
         ui.mainCanvas = canvasObj;
         var canvas = canvasObj.transform;
 
@@ -47,6 +47,7 @@ public static partial class UiComposer
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeRewardScreen(b, ui, canvas);
         ComposeSharing(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         return ui;
@@ -57,21 +58,21 @@ public static partial class UiComposer
         var hud = b.Stretch("gameHUDCanvasRect", canvas);
         ui.gameHUDCanvasRect = hud.GetComponent<RectTransform>();
 
-        var level = b.Node("levelText", hud.transform, Top, new(0, -110), new(400, 104));
-        b.Paint(level, UiPalette.Coral, radius: 52, outline: UiPalette.Ink, outlineWidth: 6);
-        ui.levelText = b.Label(level, "LEVEL 1", 58, Color32.White, UiPalette.Ink);
+        var level = b.Node("levelText", hud.transform, TOP, new(0, -110), new(400, 104));
+        b.Paint(level, UiPalette.CORAL, radius: 52, outline: UiPalette.INK, outlineWidth: 6);
+        ui.levelText = b.Label(level, "LEVEL 1", 58, Color32.White, UiPalette.INK);
         level.SetActive(false);
 
-        var bar = b.Node("gameHUDProgressBarContainer", hud.transform, Top, new(-60, -250), new(720, 60));
-        b.Paint(bar, UiPalette.Track, radius: 30);
+        var bar = b.Node("gameHUDProgressBarContainer", hud.transform, TOP, new(-60, -250), new(720, 60));
+        b.Paint(bar, UiPalette.TRACK, radius: 30);
         var slider = b.Stretch("progressBarSlider", bar.transform, 8).AddComponent<Slider>();
-        slider.fillColor = UiPalette.Teal;
-        slider.backgroundColor = UiPalette.Cream;
+        slider.fillColor = UiPalette.TEAL;
+        slider.backgroundColor = UiPalette.CREAM;
         ui.gameHUDProgressBarContainer = bar;
         ui.progressBarSlider = slider;
         bar.SetActive(false);
 
-        var chest = b.Node("gameHUDChest", hud.transform, Top, new(390, -245), new(130, 120));
+        var chest = b.Node("gameHUDChest", hud.transform, TOP, new(390, -245), new(130, 120));
         Chest(b, chest.transform, new(130, 120));
         ui.gameHUDChest = chest;
         ui.gameHUDChestInitialScale = Vector3.One;
@@ -79,54 +80,36 @@ public static partial class UiComposer
 
         // Floats above the robot: its position is set in this rectangle's units every frame.
         // Pivoted near its bottom, so the badge floats over the point above the robot instead of hiding it.
-        var moves = b.Node("gameHUDMovesContainer", hud.transform, Middle, Vector2.Zero, new(116, 116), pivot: new Vector2(0.5f, 0.15f));
-        ui.gameHUDMovesIcon = b.Paint(b.Stretch("gameHUDMovesIcon", moves.transform), UIManager.MovesGreen, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
-        ui.gameHUDRemainingMoves = b.Label(b.Stretch("gameHUDRemainingMoves", moves.transform), "0", 66, Color32.White, UiPalette.Ink);
+        var moves = b.Node("gameHUDMovesContainer", hud.transform, MIDDLE, Vector2.Zero, new(116, 116), pivot: new Vector2(0.5f, 0.15f));
+        ui.gameHUDMovesIcon = b.Paint(b.Stretch("gameHUDMovesIcon", moves.transform), UIManager.MOVES_GREEN, ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
+        ui.gameHUDRemainingMoves = b.Label(b.Stretch("gameHUDRemainingMoves", moves.transform), "0", 66, Color32.White, UiPalette.INK);
         ui.gameHUDMovesContainer = moves;
         moves.SetActive(false);
 
         // The dimming layer lets touches through: the robot's first touch closes the dialogue.
         var overlay = b.Stretch("gameHUDNPCCharacterOverlay", hud.transform);
-        b.Paint(overlay, UiPalette.DimLight, ImageShape.Rect);
+        b.Paint(overlay, UiPalette.DIM_LIGHT, ImageShape.Rect);
         ui.gameHUDNPCCharacterOverlay = overlay;
         overlay.SetActive(false);
 
-        var dialogue = b.Node("gameHUDCharacterUI", hud.transform, Bottom, new(0, 340), new(1000, 440));
-        b.Paint(dialogue, UiPalette.Cream, radius: 44, outline: UiPalette.Ink, outlineWidth: 6);
+        var dialogue = b.Node("gameHUDCharacterUI", hud.transform, BOTTOM, new(0, 340), new(1000, 440));
+        b.Paint(dialogue, UiPalette.CREAM, radius: 44, outline: UiPalette.INK, outlineWidth: 6);
         ui.NPCCharacters = new SceneObject[Constants.NPC_NAMES.Count];
         for (var i = 0; i < ui.NPCCharacters.Length; i++)
         {
-            var portrait = b.Node("NPCCharacter_" + Constants.NPC_NAMES[i], dialogue.transform, TopLeft, new(150, -150), new(210, 210));
-            b.Paint(portrait, UiPalette.Customers[i % UiPalette.Customers.Length], ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
-            b.Label(b.Stretch(portrait.name + "Initial", portrait.transform), Constants.NPC_NAMES[i][..1], 110, Color32.White, UiPalette.Ink);
+            var portrait = b.Node("NPCCharacter_" + Constants.NPC_NAMES[i], dialogue.transform, TOP_LEFT, new(150, -150), new(210, 210));
+            b.Paint(portrait, UiPalette.CUSTOMERS[i % UiPalette.CUSTOMERS.Length], ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
+            b.Label(b.Stretch(portrait.name + "Initial", portrait.transform), Constants.NPC_NAMES[i][..1], 110, Color32.White, UiPalette.INK);
             portrait.SetActive(false);
             ui.NPCCharacters[i] = portrait;
         }
 
-        var name = b.Node("gameHUDNPCCharacterName", dialogue.transform, TopLeft, new(280, -50), new(690, 84), pivot: TopLeft);
-        ui.gameHUDNPCCharacterName = b.Label(name, "", 60, UiPalette.Coral, align: TextAlignment.Left);
-        var line = b.Node("gameHUDNPCCharacterDialog", dialogue.transform, TopLeft, new(280, -140), new(690, 270), pivot: TopLeft);
-        ui.gameHUDNPCCharacterDialog = b.Label(line, "", 40, UiPalette.Ink, align: TextAlignment.Left, bold: false);
+        var name = b.Node("gameHUDNPCCharacterName", dialogue.transform, TOP_LEFT, new(280, -50), new(690, 84), pivot: TOP_LEFT);
+        ui.gameHUDNPCCharacterName = b.Label(name, "", 60, UiPalette.CORAL, align: TextAlignment.Left);
+        var line = b.Node("gameHUDNPCCharacterDialog", dialogue.transform, TOP_LEFT, new(280, -140), new(690, 270), pivot: TOP_LEFT);
+        ui.gameHUDNPCCharacterDialog = b.Label(line, "", 40, UiPalette.INK, align: TextAlignment.Left, bold: false);
         ui.gameHUDCharacterUI = dialogue;
         dialogue.SetActive(false);
-    }
-
-    private static void ComposeMainMenu(Builder b, UIManager ui, Transform canvas)
-    {
-        var menu = b.Stretch("menuButtons", canvas);
-        var title = b.Node("gameTitle", menu.transform, Top, new(0, -430), new(1000, 220));
-        b.Label(title, "SWEEPWISE", 140, UiPalette.Coral, UiPalette.Ink);
-        var gear = b.Node("settingsBtn", menu.transform, TopRight, new(-110, -110), new(140, 140));
-        Gear(b, gear.transform);
-        b.Clickable(gear, ui.ShowSettingsUI);
-        ui.menuButtons = menu;
-        menu.SetActive(false);
-
-        var play = b.Button("playBtn", canvas, Bottom, new(0, 470), new(680, 220), UiPalette.Coral, "LEVEL 1", 104, Color32.White, out var playLabel, labelName: "mainMenuPlayBtnLabel");
-        ui.playBtn = play.gameObject;
-        ui.mainMenuPlayBtnLabel = playLabel;
-        b.Clickable(play, ui.StartGame);
-        play.gameObject.SetActive(false);
     }
 
     private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
@@ -135,27 +118,27 @@ public static partial class UiComposer
         ui.gameOverCanvas = screens;
 
         var overlay = b.Stretch("gameOverOverlay", screens.transform);
-        b.Paint(overlay, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+        b.Paint(overlay, UiPalette.DIM, ImageShape.Rect).raycastTarget = true;
         ui.gameOverOverlay = overlay;
         overlay.SetActive(false);
 
-        ui.gameWinRibbon = Ribbon(b, "gameWinRibbon", screens.transform, UiPalette.Coral, UiPalette.CoralDark, "gameOverTitle", out ui.gameOverTitle);
-        ui.gameLoseRibbon = Ribbon(b, "gameLoseRibbon", screens.transform, UiPalette.Slate, UiPalette.SlateDark, "gameOverLostTitle", out ui.gameOverLostTitle);
+        ui.gameWinRibbon = Ribbon(b, "gameWinRibbon", screens.transform, UiPalette.CORAL, UiPalette.CORAL_DARK, "gameOverTitle", out ui.gameOverTitle);
+        ui.gameLoseRibbon = Ribbon(b, "gameLoseRibbon", screens.transform, UiPalette.SLATE, UiPalette.SLATE_DARK, "gameOverLostTitle", out ui.gameOverLostTitle);
 
         ui.gameWinChest = ChestWithCount(b, "gameWinChest", screens.transform, new(0, 100), 440, "gameWinChestCoinsText", out ui.gameWinChestCoinsText);
         ComposeLoopIndicator(b, ui, screens.transform);
 
-        var next = b.Button("nextLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "NEXT LEVEL", 80, Color32.White, out _);
+        var next = b.Button("nextLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "NEXT LEVEL", 80, Color32.White, out _);
         b.Clickable(next, ui.NextLevelBtn);
         ui.nextLevelButton = next;
         next.gameObject.SetActive(false);
 
-        var openChest = b.Button("gameWinChestButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Sunny, "OPEN CHEST", 80, UiPalette.Ink, out _);
+        var openChest = b.Button("gameWinChestButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.SUNNY, "OPEN CHEST", 80, UiPalette.INK, out _);
         b.Clickable(openChest, ui.setChestRewardScreen);
         ui.gameWinChestButton = openChest.gameObject;
         openChest.gameObject.SetActive(false);
 
-        var replay = b.Button("replayLevelButton", screens.transform, Bottom, new(0, 420), new(640, 190), UiPalette.Coral, "REPLAY", 80, Color32.White, out _);
+        var replay = b.Button("replayLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.CORAL, "REPLAY", 80, Color32.White, out _);
         b.Clickable(replay, ui.ReplayLevelButton);
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
@@ -169,25 +152,25 @@ public static partial class UiComposer
     /// </summary>
     private static void ComposeLoopIndicator(Builder b, UIManager ui, Transform screens)
     {
-        var loop = b.Node("levelLoopIndicatorContainer", screens, Middle, new(0, -250), new(720, 26));
+        var loop = b.Node("levelLoopIndicatorContainer", screens, MIDDLE, new(0, -250), new(720, 26));
         var bar = loop.AddComponent<Slider>();
-        bar.fillColor = UIManager.LoopCompletedColor;
-        bar.backgroundColor = UiPalette.Cream;
+        bar.fillColor = UIManager.LOOP_COMPLETED_COLOR;
+        bar.backgroundColor = UiPalette.CREAM;
 
         // The slider paints its own fill; this child keeps the fill's place at the head of the stops.
-        b.Stretch(UIManager.LoopFillName, loop.transform);
+        b.Stretch(UIManager.LOOP_FILL_NAME, loop.transform);
         for (var stop = 1; stop <= Constants.AMOUNT_OF_LEVELS_LOOP; stop++)
         {
-            var name = stop == 3 ? UIManager.LoopBonusLevelName : "loopStop" + stop;
+            var name = stop == 3 ? UIManager.LOOP_BONUS_LEVEL_NAME : "loopStop" + stop;
             var icon = b.Node(name, loop.transform, new((stop - 1) / 4f, 0.5f), Vector2.Zero, new(120, 120));
-            b.Paint(icon, UIManager.LoopResetColor, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 6);
+            b.Paint(icon, UIManager.LOOP_RESET_COLOR, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 6);
             if (stop == 3)
             {
                 Gift(b, icon.transform);
             }
             else
             {
-                b.Label(b.Stretch(name + "Number", icon.transform), stop.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, UiPalette.Ink);
+                b.Label(b.Stretch(name + "Number", icon.transform), stop.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, UiPalette.INK);
             }
         }
 
@@ -198,22 +181,22 @@ public static partial class UiComposer
     /// <summary>The chest screen: its ribbon, the chest with its count, and the collect, double and home buttons.</summary>
     private static void ComposeChestScreen(Builder b, UIManager ui, Transform screens)
     {
-        ui.chestScreenRibbon = Ribbon(b, "chestScreenRibbon", screens, UiPalette.Sunny, UiPalette.SunnyDark, "chestScreenTitle", out var title);
+        ui.chestScreenRibbon = Ribbon(b, "chestScreenRibbon", screens, UiPalette.SUNNY, UiPalette.SUNNY_DARK, "chestScreenTitle", out var title);
         title!.text = "CHEST REWARD!";
         ui.chestScreenChest = ChestWithCount(b, "chestScreenChest", screens, new(0, 80), 560, "chestRewardCoinsText", out ui.chestRewardCoinsText);
 
-        var collect = b.Button("gameWinGetCoinsButton", screens, Bottom, new(0, 420), new(640, 190), UiPalette.Teal, "COLLECT", 80, Color32.White, out _);
-        b.Clickable(collect, () => ui.getChestCoins(UIManager.SingleCoinsTag));
+        var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
+        b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 
-        var twice = b.Button("gameWinGetDoubleCoins", screens, Bottom, new(0, 440), new(880, 190), UiPalette.Sunny, "GET 0 COINS MORE!", 64, UiPalette.Ink, out var twiceLabel, labelName: "gameWinGetDoubleCoinsText");
-        b.Clickable(twice, () => ui.getChestCoins(UIManager.DoubleCoinsTag));
+        var twice = b.Button("gameWinGetDoubleCoins", screens, BOTTOM, new(0, 440), new(880, 190), UiPalette.SUNNY, "GET 0 COINS MORE!", 64, UiPalette.INK, out var twiceLabel, labelName: "gameWinGetDoubleCoinsText");
+        b.Clickable(twice, () => ui.getChestCoins(UIManager.DOUBLE_COINS_TAG));
         ui.gameWinGetDoubleCoins = twice.gameObject;
         ui.gameWinGetDoubleCoinsText = twiceLabel;
         twice.gameObject.SetActive(false);
 
-        var home = b.Button("gameWinHomeButton", screens, Bottom, new(0, 210), new(480, 160), UiPalette.Coral, "HOME", 72, Color32.White, out _);
+        var home = b.Button("gameWinHomeButton", screens, BOTTOM, new(0, 210), new(480, 160), UiPalette.CORAL, "HOME", 72, Color32.White, out _);
         b.Clickable(home, ui.returnFromGameToMainMenu);
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
@@ -225,11 +208,11 @@ public static partial class UiComposer
     private static void ComposeCoinCounter(Builder b, UIManager ui, Transform canvas)
     {
         // Its position is its right end: the flying coins aim 100 pixels to the left of it, over the count.
-        var coins = b.Node("coinsContainer", canvas, TopLeft, new(340, -110), new(300, 100), pivot: Right);
-        b.Paint(coins, UiPalette.Cream, radius: 50, outline: UiPalette.Ink, outlineWidth: 5);
-        Coin(b, b.Node("coinIcon", coins.transform, Left, new(50, 0), new(84, 84)).transform);
-        var coinText = b.Node("coinText", coins.transform, Left, new(110, 0), new(175, 90), pivot: Left);
-        ui.coinText = b.Label(coinText, "0", 56, UiPalette.Ink, align: TextAlignment.Left);
+        var coins = b.Node("coinsContainer", canvas, TOP_LEFT, new(340, -110), new(300, 100), pivot: RIGHT);
+        b.Paint(coins, UiPalette.CREAM, radius: 50, outline: UiPalette.INK, outlineWidth: 5);
+        Coin(b, b.Node("coinIcon", coins.transform, LEFT, new(50, 0), new(84, 84)).transform);
+        var coinText = b.Node("coinText", coins.transform, LEFT, new(110, 0), new(175, 90), pivot: LEFT);
+        ui.coinText = b.Label(coinText, "0", 56, UiPalette.INK, align: TextAlignment.Left);
         ui.coinsContainer = coins;
         coins.SetActive(false);
     }
@@ -237,26 +220,16 @@ public static partial class UiComposer
     private static void ComposePopups(Builder b, UIManager ui, Transform canvas)
     {
         var dim = b.Stretch("blackOverlay", canvas);
-        b.Paint(dim, UiPalette.Dim, ImageShape.Rect).raycastTarget = true;
+        b.Paint(dim, UiPalette.DIM, ImageShape.Rect).raycastTarget = true;
         ui.blackOverlay = dim;
         dim.SetActive(false);
 
-        var settings = b.Node("settingsUI", canvas, Middle, Vector2.Zero, new(820, 820));
-        b.Paint(settings, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
-        b.Label(b.Node("settingsTitle", settings.transform, Top, new(0, -100), new(700, 110)), "SETTINGS", 78, UiPalette.Ink);
-        ui.soundOnBtn = Switch(b, settings.transform, "soundOnBtn", new(0, 90), UiPalette.Teal, "SOUND: ON", ui.ToggleSound, shown: true);
-        ui.soundOffBtn = Switch(b, settings.transform, "soundOffBtn", new(0, 90), UiPalette.Muted, "SOUND: OFF", ui.ToggleSound, shown: false);
-        ui.musicOnBtn = Switch(b, settings.transform, "musicOnBtn", new(0, -110), UiPalette.Teal, "MUSIC: ON", ui.ToggleMusic, shown: true);
-        ui.musicOffBtn = Switch(b, settings.transform, "musicOffBtn", new(0, -110), UiPalette.Muted, "MUSIC: OFF", ui.ToggleMusic, shown: false);
-        var close = b.Button("closeSettingsBtn", settings.transform, TopRight, new(-30, -30), new(120, 120), UiPalette.Coral, "X", 64, Color32.White, out _, ImageShape.Circle);
-        b.Clickable(close, ui.HideSettingsUI);
-        ui.settingsUI = settings;
-        settings.SetActive(false);
+        ComposeSettings(b, ui, canvas);
 
-        var popup = b.Node("mainMenuMoreLevelsComingPopup", canvas, Middle, Vector2.Zero, new(860, 620));
-        b.Paint(popup, UiPalette.Cream, radius: 48, outline: UiPalette.Ink, outlineWidth: 8).raycastTarget = true;
-        b.Label(b.Node("moreLevelsText", popup.transform, Top, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.Coral, UiPalette.Ink);
-        var ok = b.Button("closeMoreLevelsBtn", popup.transform, Bottom, new(0, 130), new(420, 160), UiPalette.Teal, "OK", 72, Color32.White, out _);
+        var popup = b.Node("mainMenuMoreLevelsComingPopup", canvas, MIDDLE, Vector2.Zero, new(860, 620));
+        b.Paint(popup, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 8).raycastTarget = true;
+        b.Label(b.Node("moreLevelsText", popup.transform, TOP, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.CORAL, UiPalette.INK);
+        var ok = b.Button("closeMoreLevelsBtn", popup.transform, BOTTOM, new(0, 130), new(420, 160), UiPalette.TEAL, "OK", 72, Color32.White, out _);
         b.Clickable(ok, ui.hideMoreLevelsComingPopup);
         ui.mainMenuMoreLevelsComingPopup = popup;
         popup.SetActive(false);
@@ -264,7 +237,7 @@ public static partial class UiComposer
 
     private static SceneObject Switch(Builder b, Transform panel, string name, Vector2 position, Color32 color, string caption, Action toggle, bool shown)
     {
-        var button = b.Button(name, panel, Middle, position, new(580, 160), color, caption, 64, Color32.White, out _);
+        var button = b.Button(name, panel, MIDDLE, position, new(580, 160), color, caption, 64, Color32.White, out _);
         b.Clickable(button, toggle);
         button.gameObject.SetActive(shown);
         return button.gameObject;
@@ -273,11 +246,11 @@ public static partial class UiComposer
     /// <summary>A banner with two folded tails behind it and its title label.</summary>
     private static SceneObject Ribbon(Builder b, string name, Transform parent, Color32 color, Color32 tails, string titleName, out Text? title)
     {
-        var ribbon = b.Node(name, parent, Top, new(0, -470), new(1040, 240));
-        b.Paint(b.Node("tailLeft", ribbon.transform, Left, new(70, -45), new(180, 150)), tails, radius: 18);
+        var ribbon = b.Node(name, parent, TOP, new(0, -470), new(1040, 240));
+        b.Paint(b.Node("tailLeft", ribbon.transform, LEFT, new(70, -45), new(180, 150)), tails, radius: 18);
         b.Paint(b.Node("tailRight", ribbon.transform, new(1f, 0.5f), new(-70, -45), new(180, 150)), tails, radius: 18);
-        b.Paint(b.Node("band", ribbon.transform, Middle, Vector2.Zero, new(920, 210)), color, radius: 30, outline: UiPalette.Ink, outlineWidth: 6);
-        title = b.Label(b.Node(titleName, ribbon.transform, Middle, Vector2.Zero, new(880, 190)), "", 70, Color32.White, UiPalette.Ink);
+        b.Paint(b.Node("band", ribbon.transform, MIDDLE, Vector2.Zero, new(920, 210)), color, radius: 30, outline: UiPalette.INK, outlineWidth: 6);
+        title = b.Label(b.Node(titleName, ribbon.transform, MIDDLE, Vector2.Zero, new(880, 190)), "", 70, Color32.White, UiPalette.INK);
         ribbon.SetActive(false);
         return ribbon;
     }
@@ -286,33 +259,34 @@ public static partial class UiComposer
     private static void Chest(Builder b, Transform parent, Vector2 size)
     {
         var (w, h) = (size.X, size.Y);
-        b.Paint(b.Node("body", parent, Bottom, new(0, h * 0.3f), new(w * 0.94f, h * 0.6f)), UiPalette.Wood, radius: w * 0.08f, outline: UiPalette.Ink, outlineWidth: w * 0.03f);
-        b.Paint(b.Node("lid", parent, Top, new(0, -h * 0.22f), new(w, h * 0.44f)), UiPalette.WoodDark, radius: w * 0.14f, outline: UiPalette.Ink, outlineWidth: w * 0.03f);
-        b.Paint(b.Node("band", parent, Middle, Vector2.Zero, new(w * 0.16f, h * 0.96f)), UiPalette.Sunny, ImageShape.Rect);
-        b.Paint(b.Node("lock", parent, Middle, new(0, -h * 0.06f), new(w * 0.26f, w * 0.26f)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: w * 0.025f);
+        b.Paint(b.Node("body", parent, BOTTOM, new(0, h * 0.3f), new(w * 0.94f, h * 0.6f)), UiPalette.WOOD, radius: w * 0.08f, outline: UiPalette.INK, outlineWidth: w * 0.03f);
+        b.Paint(b.Node("lid", parent, TOP, new(0, -h * 0.22f), new(w, h * 0.44f)), UiPalette.WOOD_DARK, radius: w * 0.14f, outline: UiPalette.INK, outlineWidth: w * 0.03f);
+        b.Paint(b.Node("band", parent, MIDDLE, Vector2.Zero, new(w * 0.16f, h * 0.96f)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("lock", parent, MIDDLE, new(0, -h * 0.06f), new(w * 0.26f, w * 0.26f)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: w * 0.025f);
     }
 
     /// <summary>A chest picture of <paramref name="size"/> with a coin and its count below, hidden.</summary>
     private static SceneObject ChestWithCount(Builder b, string name, Transform parent, Vector2 position, float size, string countName, out Text? count)
     {
-        var chest = b.Node(name, parent, Middle, position, new(size, size));
+        var chest = b.Node(name, parent, MIDDLE, position, new(size, size));
         var art = new Vector2(size * 0.77f, size * 0.7f);
-        Chest(b, b.Node("chestArt", chest.transform, Top, new(0, -art.Y * 0.52f), art).transform, art);
-        Coin(b, b.Node("coinIcon", chest.transform, Bottom, new(-size * 0.2f, size * 0.11f), new(size * 0.2f, size * 0.2f)).transform);
-        var label = b.Node(countName, chest.transform, Bottom, new(size * 0.09f, size * 0.11f), new(size * 0.45f, size * 0.23f));
-        count = b.Label(label, "x0", size * 0.18f, Color32.White, UiPalette.Ink, TextAlignment.Left);
+        Chest(b, b.Node("chestArt", chest.transform, TOP, new(0, -art.Y * 0.52f), art).transform, art);
+        Coin(b, b.Node("coinIcon", chest.transform, BOTTOM, new(-size * 0.2f, size * 0.11f), new(size * 0.2f, size * 0.2f)).transform);
+        var label = b.Node(countName, chest.transform, BOTTOM, new(size * 0.09f, size * 0.11f), new(size * 0.45f, size * 0.23f));
+        count = b.Label(label, "x0", size * 0.18f, Color32.White, UiPalette.INK, TextAlignment.Left);
         chest.SetActive(false);
         return chest;
     }
 
-    /// <summary>A wrapped present, the bonus level's own art.</summary>
-    private static void Gift(Builder b, Transform icon)
+    /// <summary>A wrapped present <paramref name="width"/> wide, centred on its parent: the bonus level's art and the daily gift's.</summary>
+    private static void Gift(Builder b, Transform icon, float width = 64f)
     {
-        b.Paint(b.Node("giftBox", icon, Middle, new(0, -8), new(64, 54)), UiPalette.Coral, radius: 8, outline: UiPalette.Ink, outlineWidth: 4);
-        b.Paint(b.Node("giftBandUp", icon, Middle, new(0, -8), new(14, 54)), UiPalette.Sunny, ImageShape.Rect);
-        b.Paint(b.Node("giftBandAcross", icon, Middle, new(0, -8), new(64, 12)), UiPalette.Sunny, ImageShape.Rect);
-        b.Paint(b.Node("giftBowLeft", icon, Middle, new(-12, 26), new(24, 20)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 3);
-        b.Paint(b.Node("giftBowRight", icon, Middle, new(12, 26), new(24, 20)), UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 3);
+        var k = width / 64f;
+        b.Paint(b.Node("giftBox", icon, MIDDLE, new(0, -8 * k), new(64 * k, 54 * k)), UiPalette.CORAL, radius: 8 * k, outline: UiPalette.INK, outlineWidth: 4 * k);
+        b.Paint(b.Node("giftBandUp", icon, MIDDLE, new(0, -8 * k), new(14 * k, 54 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8 * k), new(64 * k, 12 * k)), UiPalette.SUNNY, ImageShape.Rect);
+        b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
+        b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
     }
 
     /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>
@@ -335,16 +309,16 @@ public static partial class UiComposer
         {
             Path = path,
             Name = "coinForAnimation",
-            Components = [Rect(new(90, 90)), Disc(UiPalette.Sunny, UiPalette.SunnyDark, 6f)],
-            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SunnyLight, Color32.Clear, 0f)] }],
+            Components = [Rect(new(90, 90)), Disc(UiPalette.SUNNY, UiPalette.SUNNY_DARK, 6f)],
+            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SUNNY_LIGHT, Color32.Clear, 0f)] }],
         };
     }
 
     private static void Coin(Builder b, Transform icon)
     {
-        b.Paint(icon.gameObject, UiPalette.Sunny, ImageShape.Circle, outline: UiPalette.SunnyDark, outlineWidth: 6);
+        b.Paint(icon.gameObject, UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.SUNNY_DARK, outlineWidth: 6);
         var size = icon.gameObject.GetComponent<RectTransform>()!.sizeDelta;
-        b.Paint(b.Node("shine", icon, Middle, Vector2.Zero, size * 0.55f), UiPalette.SunnyLight, ImageShape.Circle);
+        b.Paint(b.Node("shine", icon, MIDDLE, Vector2.Zero, size * 0.55f), UiPalette.SUNNY_LIGHT, ImageShape.Circle);
     }
 
     /// <summary>A toothed wheel: eight round teeth on a rim, with a hole in the middle.</summary>
@@ -354,11 +328,11 @@ public static partial class UiComposer
         {
             var angle = i * MathF.PI / 4f;
             var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 50f;
-            b.Paint(b.Node("tooth" + i, gear, Middle, offset, new(40, 40)), UiPalette.Teal, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 4);
+            b.Paint(b.Node("tooth" + i, gear, MIDDLE, offset, new(40, 40)), UiPalette.TEAL, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
         }
 
-        b.Paint(b.Node("wheel", gear, Middle, Vector2.Zero, new(112, 112)), UiPalette.Teal, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 5);
-        b.Paint(b.Node("hole", gear, Middle, Vector2.Zero, new(44, 44)), UiPalette.Cream, ImageShape.Circle, outline: UiPalette.Ink, outlineWidth: 4);
+        b.Paint(b.Node("wheel", gear, MIDDLE, Vector2.Zero, new(112, 112)), UiPalette.TEAL, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 5);
+        b.Paint(b.Node("hole", gear, MIDDLE, Vector2.Zero, new(44, 44)), UiPalette.CREAM, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
     }
 
     private sealed class Builder(World world)
@@ -418,8 +392,8 @@ public static partial class UiComposer
         public Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color32 color, string caption, float fontSize, Color32 textColor, out Text label, ImageShape shape = ImageShape.RoundedRect, string? labelName = null)
         {
             var obj = Node(name, parent, anchor, position, size);
-            Paint(obj, color, shape, MathF.Min(size.X, size.Y) * 0.5f, UiPalette.Ink, 6f);
-            label = Label(Stretch(labelName ?? name + "Label", obj.transform), caption, fontSize, textColor, textColor == Color32.White ? UiPalette.Ink : null);
+            Paint(obj, color, shape, MathF.Min(size.X, size.Y) * 0.5f, UiPalette.INK, 6f);
+            label = Label(Stretch(labelName ?? name + "Label", obj.transform), caption, fontSize, textColor, textColor == Color32.White ? UiPalette.INK : null);
             return obj.AddComponent<Button>();
         }
 

@@ -26,7 +26,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [SoundFact]
-    public void A_one_shot_sounds_for_its_clip_length_and_one_on_a_muted_source_is_silent()
+    public void AOneShotSoundsForItsClipLengthAndOneOnAMutedSourceIsSilent()
     {
         var clip = Clip("tone", ToneFile.Write(Path.Combine(_folder, "tone.wav"), 0.6));
         var loud = Source();
@@ -42,7 +42,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [SoundFact]
-    public void Muting_silences_what_is_sounding_at_once_and_unmuting_brings_it_back()
+    public void MutingSilencesWhatIsSoundingAtOnceAndUnmutingBringsItBack()
     {
         var clip = Clip("long", ToneFile.Write(Path.Combine(_folder, "long.wav"), 1.6));
         var source = Source();
@@ -57,7 +57,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [SoundFact]
-    public void Looping_music_streams_on_past_its_length_pauses_resumes_and_stops()
+    public void LoopingMusicStreamsOnPastItsLengthPausesResumesAndStops()
     {
         var source = Source();
         source.clip = Clip("loop", ToneFile.Write(Path.Combine(_folder, "loop.wav"), 0.3));
@@ -73,7 +73,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [SoundFact]
-    public void Copies_of_one_clip_overlap_instead_of_restarting_each_other()
+    public void CopiesOfOneClipOverlapInsteadOfRestartingEachOther()
     {
         // Noise, so that two offset copies add as uncorrelated signals: about 1.41 times one copy's level.
         var clip = Clip("noise", NoiseFile(Path.Combine(_folder, "noise.wav"), 1.2));
@@ -89,7 +89,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [SoundFact]
-    public void A_missing_or_unreadable_file_is_logged_once_and_stays_silent()
+    public void AMissingOrUnreadableFileIsLoggedOnceAndStaysSilent()
     {
         var missing = new AudioClip("missing", Path.Combine(_folder, "missing.wav"), 0.5f);
         var garbage = Path.Combine(_folder, "garbage.wav");

@@ -53,7 +53,7 @@ public class ScriptParserTests
 
     [Theory]
     [MemberData(nameof(GoodLines))]
-    public void A_good_line_becomes_its_command(string line, ScriptCommand expected)
+    public void AGoodLineBecomesItsCommand(string line, ScriptCommand expected)
     {
         var (script, errors) = ScriptParser.Parse("s.txt", line);
 
@@ -63,7 +63,7 @@ public class ScriptParserTests
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void A_bad_line_is_reported_with_its_number(string line, string message)
+    public void ABadLineIsReportedWithItsNumber(string line, string message)
     {
         var (script, errors) = ScriptParser.Parse("s.txt", $"# header\n\nwait 1\n{line}\n");
 
@@ -74,7 +74,7 @@ public class ScriptParserTests
     }
 
     [Fact]
-    public void Comments_blank_lines_and_windows_line_ends_count_as_lines_but_run_nothing()
+    public void CommentsBlankLinesAndWindowsLineEndsCountAsLinesButRunNothing()
     {
         var (script, errors) = ScriptParser.Parse("s.txt", "# setup\r\n\r\n   \r\nframes 2 # two\r\n#quit\r\nquit\r\n");
 
@@ -83,7 +83,7 @@ public class ScriptParserTests
     }
 
     [Fact]
-    public void Every_bad_line_is_reported_not_only_the_first()
+    public void EveryBadLineIsReportedNotOnlyTheFirst()
     {
         var (_, errors) = ScriptParser.Parse("s.txt", "wait x\nframes 1\nfly\nkey Nope\n");
 

@@ -19,7 +19,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData(SwipeDirection.Right, 300f, 0f)]
     [InlineData(SwipeDirection.Up, 0f, 300f)]
     [InlineData(SwipeDirection.Down, 0f, -300f)]
-    public void A_swipe_is_a_touch_from_the_centre_lifted_300_pixels_away_a_tenth_of_a_second_later(SwipeDirection direction, float dx, float dy)
+    public void ASwipeIsATouchFromTheCentreLifted300PixelsAwayATenthOfASecondLater(SwipeDirection direction, float dx, float dy)
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -44,7 +44,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_clicks_the_named_button_and_the_game_never_sees_that_touch()
+    public void ATapClicksTheNamedButtonAndTheGameNeverSeesThatTouch()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -62,7 +62,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [Theory]
     [InlineData("Nope")]
     [InlineData("HiddenButton")]
-    public void A_tap_on_a_name_that_is_not_showing_fails_at_its_line_and_stops_the_script(string name)
+    public void ATapOnANameThatIsNotShowingFailsAtItsLineAndStopsTheScript(string name)
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -78,7 +78,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_writes_the_providers_json_indented()
+    public void ADumpWritesTheProvidersJsonIndented()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -94,7 +94,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_that_cannot_be_written_fails_with_exit_1_at_its_line()
+    public void ADumpThatCannotBeWrittenFailsWithExit1AtItsLine()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -118,7 +118,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData(1f / 60f, "wait 0", 0)]
     [InlineData(1f / 60f, "frames 7\nframes 0", 7)]
     [InlineData(1f / 60f, "frames 2\nquit\nframes 50", 2)]
-    public void Waits_count_game_time_and_frames_count_frames(float delta, string script, int frames)
+    public void WaitsCountGameTimeAndFramesCountFrames(float delta, string script, int frames)
     {
         var fixture = FixtureWorld.Create(delta);
         using var host = fixture.Host();
@@ -130,7 +130,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_key_is_down_for_one_frame_and_up_the_next()
+    public void AKeyIsDownForOneFrameAndUpTheNext()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -145,7 +145,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void An_arrow_key_also_swipes_and_the_next_command_waits_for_the_swipe_to_end()
+    public void AnArrowKeyAlsoSwipesAndTheNextCommandWaitsForTheSwipeToEnd()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -162,7 +162,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Touch_commands_put_a_finger_down_and_up_where_they_say()
+    public void TouchCommandsPutAFingerDownAndUpWhereTheySay()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -175,7 +175,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void The_frame_limit_stops_a_script_with_exit_1()
+    public void TheFrameLimitStopsAScriptWithExit1()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host(maxFrames: 10);
@@ -188,7 +188,7 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_screenshot_fails_clearly()
+    public void AHeadlessScreenshotFailsClearly()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();

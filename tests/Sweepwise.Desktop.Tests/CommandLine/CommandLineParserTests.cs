@@ -10,7 +10,7 @@ public sealed class CommandLineParserTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         var script = Path.Combine(_folder, "s.txt");
         File.WriteAllText(script, "quit\n");
@@ -30,7 +30,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void Defaults_depend_on_headless_and_on_a_script()
+    public void DefaultsDependOnHeadlessAndOnAScript()
     {
         var windowed = Parse();
         var headless = Parse("--headless");
@@ -54,6 +54,8 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--fixed-dt 0", "--fixed-dt: '0' is not a frame length in seconds")]
     [InlineData("--fixed-dt fast", "--fixed-dt: 'fast' is not a frame length in seconds")]
     [InlineData("--fixed-dt 1", "--fixed-dt: '1' is not a frame length in seconds")]
+    [InlineData("--fixed-dt 1e-45", "--fixed-dt: '1e-45' is not a frame length in seconds (at least 0.0001")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt: 'NaN' is not a frame length in seconds")]
     [InlineData("--set-pref CurrentLevel", "--set-pref: 'CurrentLevel' is not KEY=VALUE")]
     [InlineData("--set-pref =3", "--set-pref: '=3' is not KEY=VALUE")]
     [InlineData("--set-pref Coins=99999999999", "--set-pref: Coins=99999999999 is a whole number outside the int range")]
@@ -62,7 +64,7 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--height 9.5", "--height: '9.5' is not a whole number from 1 to 16384")]
     [InlineData("--max-frames -1", "--max-frames: '-1' is not a whole number from 1 to")]
     [InlineData("--max-frames", "--max-frames needs a value")]
-    public void A_bad_option_or_value_is_named(string args, string message)
+    public void ABadOptionOrValueIsNamed(string args, string message)
     {
         var result = CommandLineParser.Parse(args.Split(' '));
 
@@ -71,7 +73,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void Help_wins_over_everything_after_it()
+    public void HelpWinsOverEverythingAfterIt()
     {
         var result = CommandLineParser.Parse(["--help", "--frobnicate"]);
 
@@ -79,7 +81,7 @@ public sealed class CommandLineParserTests : IDisposable
     }
 
     [Fact]
-    public void A_whole_number_is_stored_as_an_int_and_anything_else_as_a_string()
+    public void AWholeNumberIsStoredAsAnIntAndAnythingElseAsAString()
     {
         var options = Parse(
             "--set-pref", "CurrentLevel=3", "--set-pref", "Debt=-12", "--set-pref", "Name=Robo",

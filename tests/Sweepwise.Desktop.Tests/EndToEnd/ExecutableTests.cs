@@ -12,7 +12,7 @@ public sealed class ExecutableTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_bad_script_is_reported_line_by_line_and_nothing_starts()
+    public void ABadScriptIsReportedLineByLineAndNothingStarts()
     {
         var script = Write("bad.script", "wait 1\nfly away\nframes 1\nkey Nope\nquit\n");
 
@@ -29,7 +29,7 @@ public sealed class ExecutableTests : IDisposable
     [Theory]
     [InlineData("--fixed-dt", "-1", "Sweepwise: --fixed-dt: '-1' is not a frame length in seconds")]
     [InlineData("--volume", "11", "Sweepwise: unknown option '--volume'")]
-    public void A_bad_command_line_exits_2_with_the_reason(string option, string value, string message)
+    public void ABadCommandLineExits2WithTheReason(string option, string value, string message)
     {
         var run = GameProcess.Run(["--headless", option, value, "--data-dir", DataDir]);
 
@@ -42,7 +42,7 @@ public sealed class ExecutableTests : IDisposable
     [InlineData(null, "Sweepwise: there is no display to open the window on (DISPLAY is not set).")]
     [InlineData(":87", "Sweepwise: the X display ':87' does not answer.")]
     [InlineData("nonsense", "Sweepwise: the display 'nonsense' is not a valid X display name.")]
-    public void A_windowed_run_without_a_reachable_display_says_so_and_exits_1(string? display, string message)
+    public void AWindowedRunWithoutAReachableDisplaySaysSoAndExits1(string? display, string message)
     {
         // Raylib takes the whole process down when it cannot reach a display, so the executable asks first.
         var run = GameProcess.Run(["--data-dir", DataDir, "--max-frames", "1"], environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
@@ -53,7 +53,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void Help_prints_the_options_and_exits_0()
+    public void HelpPrintsTheOptionsAndExits0()
     {
         var run = GameProcess.Run(["--help"]);
 
@@ -62,7 +62,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void Set_prefs_land_in_the_data_folders_store_typed_and_the_log_opens_there()
+    public void SetPrefsLandInTheDataFoldersStoreTypedAndTheLogOpensThere()
     {
         var run = GameProcess.Run(["--headless", "--data-dir", DataDir, "--max-frames", "3",
             "--set-pref", "TestLevel=3", "--set-pref", "TestName=Robo", "--set-pref", "TestCode=007x"]);

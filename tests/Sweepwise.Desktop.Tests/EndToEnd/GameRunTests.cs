@@ -11,7 +11,7 @@ public sealed class GameRunTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_first_launch_plays_level_1_and_swipes_through_the_input_system_win_it()
+    public void TheFirstLaunchPlaysLevel1AndSwipesThroughTheInputSystemWinIt()
     {
         var run = Run($"""
             frames 2
@@ -40,7 +40,7 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
-    public void Preferences_from_the_command_line_are_in_place_before_the_scene_starts_and_taps_reach_the_menu()
+    public void PreferencesFromTheCommandLineAreInPlaceBeforeTheSceneStartsAndTapsReachTheMenu()
     {
         // A later launch opens the menu; its play button starts the level.
         var run = Run("""

@@ -18,7 +18,7 @@ public sealed class HandednessTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void A_swipe_right_moves_the_robot_right_on_screen_and_a_swipe_up_moves_it_up()
+    public void ASwipeRightMovesTheRobotRightOnScreenAndASwipeUpMovesItUp()
     {
         var content = Path.Combine(_folder, "content");
         WriteRobot(content);

@@ -23,7 +23,7 @@ public sealed class ShareWindowTests : IDisposable
     private string Pictures => Path.Combine(Home, "Pictures");
 
     [DisplayFact]
-    public void A_saved_share_is_a_png_of_the_frame_as_drawn_before_the_panel()
+    public void ASavedShareIsAPngOfTheFrameAsDrawnBeforeThePanel()
     {
         // Long enough after the win for the counters, the loop indicator and the confetti to come to rest.
         var dump = Play($"wait 1\n{LevelOne.WinningSwipes()}wait 6\nscreenshot before.png\ntap shareBtn\nframes 2\nscreenshot panel.png\ntap shareSaveBtn\ndump saved.json\n");
@@ -43,7 +43,7 @@ public sealed class ShareWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_copy_button_puts_the_same_picture_on_the_clipboard()
+    public void TheCopyButtonPutsTheSamePictureOnTheClipboard()
     {
         Assert.True(File.Exists("/usr/bin/xclip") || !TestEnvironment.IsCi, "CI=true but xclip is not installed (scripts/test.sh installs it)");
         if (!File.Exists("/usr/bin/xclip"))

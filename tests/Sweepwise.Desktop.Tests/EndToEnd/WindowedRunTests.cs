@@ -21,7 +21,7 @@ public sealed class WindowedRunTests : IDisposable
     private string Log => File.ReadAllText(Path.Combine(DataDir, "sweepwise.log"));
 
     [DisplayFact]
-    public void Without_a_sound_device_the_window_runs_silent_draws_and_exits_0()
+    public void WithoutASoundDeviceTheWindowRunsSilentDrawsAndExits0()
     {
         var alsa = Path.Combine(_folder, "no-devices.conf");
         File.WriteAllText(alsa, "");
@@ -36,7 +36,7 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [XDoFact]
-    public void The_mouse_and_the_keys_steer_the_robot_through_level_1()
+    public void TheMouseAndTheKeysSteerTheRobotThroughLevel1()
     {
         Assert.True(DisplayFactAttribute.DisplayReady, "CI=true but no X display is up (SWEEPWISE_DISPLAY_READY is not 1)");
         var game = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--max-frames", "360"]));
@@ -65,7 +65,7 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [SoundFact]
-    public void Winning_level_1_sounds_the_fanfare_two_seconds_after_the_winning_swipe()
+    public void WinningLevel1SoundsTheFanfareTwoSecondsAfterTheWinningSwipe()
     {
         RequireDisplay();
         using var recording = SoundRecording.Start();
@@ -83,7 +83,7 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [SoundFact]
-    public void With_sound_and_music_switched_off_the_same_win_is_silent()
+    public void WithSoundAndMusicSwitchedOffTheSameWinIsSilent()
     {
         RequireDisplay();
         using var recording = SoundRecording.Start();
@@ -97,7 +97,7 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [SoundFact]
-    public void With_sound_off_the_music_plays_throughout_the_run()
+    public void WithSoundOffTheMusicPlaysThroughoutTheRun()
     {
         RequireDisplay();
         using var recording = SoundRecording.Start();

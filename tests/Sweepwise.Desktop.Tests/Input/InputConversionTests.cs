@@ -14,7 +14,7 @@ public class InputConversionTests
     [InlineData(270f, 480f, 540f, 960f, 1080f, 1920f, 540f, 960f)]
     [InlineData(10f, 20f, 540f, 960f, 1080f, 1920f, 20f, 1880f)]
     [InlineData(5f, 5f, 0f, 0f, 540f, 960f, 5f, 955f)]
-    public void The_mouse_position_becomes_engine_pixels_from_the_bottom_left(
+    public void TheMousePositionBecomesEnginePixelsFromTheBottomLeft(
         float mx, float my, float windowW, float windowH, float renderW, float renderH, float ex, float ey)
     {
         var engine = MouseTouch.ToEngine(new Vector2(mx, my), new Vector2(windowW, windowH), new Vector2(renderW, renderH));
@@ -33,7 +33,7 @@ public class InputConversionTests
     [InlineData(Key.S, SwipeDirection.Down)]
     [InlineData(Key.Escape, null)]
     [InlineData(Key.Space, null)]
-    public void Arrows_and_wasd_swipe_and_other_keys_do_not(Key key, SwipeDirection? direction) =>
+    public void ArrowsAndWasdSwipeAndOtherKeysDoNot(Key key, SwipeDirection? direction) =>
         Assert.Equal(direction, KeyboardRouter.SwipeFor(key));
 }
 
@@ -41,7 +41,7 @@ public class InputConversionTests
 public class SwipeSynthesizerTests
 {
     [Fact]
-    public void A_second_swipe_is_refused_while_one_runs_and_a_held_mouse_blocks_key_swipes()
+    public void ASecondSwipeIsRefusedWhileOneRunsAndAHeldMouseBlocksKeySwipes()
     {
         var fixture = FixtureWorld.Create();
         using var host = fixture.Host();
@@ -61,7 +61,7 @@ public class SwipeSynthesizerTests
     }
 
     [Fact]
-    public void A_slow_frame_lifts_the_finger_as_soon_as_the_swipe_time_has_passed()
+    public void ASlowFrameLiftsTheFingerAsSoonAsTheSwipeTimeHasPassed()
     {
         var fixture = FixtureWorld.Create(fixedDelta: 0.25f);
         using var host = fixture.Host();

@@ -38,7 +38,7 @@ public sealed class CarouselWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_robot_on_show_turns_on_its_pedestal_and_the_arrows_bring_the_next_one()
+    public void TheRobotOnShowTurnsOnItsPedestalAndTheArrowsBringTheNextOne()
     {
         var window = TestWindow.Open();
         TestWindow.Run(window, _world, 3);

@@ -11,7 +11,7 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 public sealed class ContactShadowTests
 {
     [Fact]
-    public void Furniture_casts_a_shadow_the_size_of_its_turned_footprint()
+    public void FurnitureCastsAShadowTheSizeOfItsTurnedFootprint()
     {
         var world = new World();
         var sofa = Solid(world, "2x1_sofa", new Vector3(4.5f, 1f, 3f), new Vector3(2f, 1.2f, 1f), new Vector3(0f, 0.5f, 0f));
@@ -32,7 +32,7 @@ public sealed class ContactShadowTests
     [InlineData("a hidden mesh")]
     [InlineData("scenery below the floor")]
     [InlineData("a robot thrown high above the floor")]
-    public void Objects_without_a_solid_box_and_a_drawn_shadow_casting_part_cast_none(string kind)
+    public void ObjectsWithoutASolidBoxAndADrawnShadowCastingPartCastNone(string kind)
     {
         var world = new World();
         var obj = Solid(world, kind, new Vector3(1f, 1.1f, 1f), new Vector3(0.6f), Vector3.Zero);
@@ -63,7 +63,7 @@ public sealed class ContactShadowTests
     }
 
     [Fact]
-    public void A_shadow_fades_as_its_object_rises()
+    public void AShadowFadesAsItsObjectRises()
     {
         var world = new World();
         var robot = Solid(world, "Robot", new Vector3(1f, 1.1f, 1f), new Vector3(0.6f), Vector3.Zero);

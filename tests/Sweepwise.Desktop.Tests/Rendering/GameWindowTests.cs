@@ -13,7 +13,7 @@ public sealed class GameWindowTests
     private static readonly string ShotFolder = TestWindow.ShotFolder;
 
     [DisplayFact]
-    public void Board_is_drawn_lit_with_its_floor_in_the_middle_and_the_marker_where_the_camera_projects_it()
+    public void BoardIsDrawnLitWithItsFloorInTheMiddleAndTheMarkerWhereTheCameraProjectsIt()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -38,7 +38,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Resizing_keeps_tiles_undistorted_and_the_canvas_letterboxed_at_nine_by_sixteen()
+    public void ResizingKeepsTilesUndistortedAndTheCanvasLetterboxedAtNineBySixteen()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -74,7 +74,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Contact_shadow_darkens_the_floor_beside_the_furniture()
+    public void ContactShadowDarkensTheFloorBesideTheFurniture()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -95,7 +95,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void A_held_button_is_drawn_smaller_and_darker()
+    public void AHeldButtonIsDrawnSmallerAndDarker()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -113,7 +113,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Particles_are_reproducible_from_the_effect_state()
+    public void ParticlesAreReproducibleFromTheEffectState()
     {
         var window = Open();
         PngImage Burst(string name)
@@ -140,7 +140,88 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void Missing_models_and_sprites_are_logged_and_drawn_as_plain_shapes()
+    public void AUiElementTurnedAboutZIsDrawnTurnedAndCanvasParticlesAreDrawnFlatOnTheScreen()
+    {
+        static bool IsGreen(byte r, byte g, byte b) => g > 200 && r < 60 && b < 60;
+        var window = Open();
+        var world = BoardFixture.Build();
+        var hud = world.Find("HUD")!.transform;
+        var bar = world.CreateObject("TurnedBar", hud);
+        var rect = bar.AddComponent<Sweepwise.Engine.UI.RectTransform>();
+        (rect.anchoredPosition, rect.sizeDelta) = (new System.Numerics.Vector2(0, -200), new System.Numerics.Vector2(500, 40));
+        rect.Apply();
+        bar.AddComponent<Sweepwise.Engine.UI.Image>().shape = Sweepwise.Engine.UI.ImageShape.Rect;
+        bar.GetComponent<Sweepwise.Engine.UI.Image>()!.color = new Sweepwise.Engine.Mathematics.Color32(0, 255, 0);
+        bar.transform.localRotation = Sweepwise.Engine.Mathematics.MathUtil.Euler(0f, 0f, 30f);
+
+        var glow = world.CreateObject("Rays", hud);
+        var glowRect = glow.AddComponent<Sweepwise.Engine.UI.RectTransform>();
+        (glowRect.anchoredPosition, glowRect.sizeDelta) = (new System.Numerics.Vector2(0, 300), new System.Numerics.Vector2(10, 10));
+        glowRect.Apply();
+        var rays = glow.AddComponent<ParticleEffect>();
+        (rays.style, rays.loop, rays.duration, rays.count, rays.speed, rays.particleSize) = (ParticleStyle.Rays, true, 10f, 8, 400f, 60f);
+        Run(window, world, 3);
+        var without = Shot(window, "ui-turned-no-rays");
+        rays.Play();
+        Run(window, world, 1);
+        var image = Shot(window, "ui-turned");
+
+        // 500 x 40 turned 30 degrees counter-clockwise: about 453 x 285 reference units, its right end higher.
+        var box = Bounds(image, IsGreen) ?? throw new Xunit.Sdk.XunitException("the turned bar is not drawn");
+        Assert.InRange(box.Width, 453 * 0.5 * 0.9, 453 * 0.5 * 1.1);
+        Assert.InRange(box.Height, 285 * 0.5 * 0.85, 285 * 0.5 * 1.15);
+        Assert.True(MeanRow(image, IsGreen, box.MaxX - 10, box.MaxX) < MeanRow(image, IsGreen, box.MinX, box.MinX + 10) - 100, "a positive turn lifts the right end");
+
+        // The rays fan out around their holder's place on the canvas, in screen pixels (0.5 per reference unit).
+        var fan = Changed(without, image) ?? throw new Xunit.Sdk.XunitException("the canvas particles are not drawn");
+        Assert.InRange((fan.MinX + fan.MaxX) / 2.0, 270 - 20, 270 + 20);
+        Assert.InRange((fan.MinY + fan.MaxY) / 2.0, 480 - 150 - 20, 480 - 150 + 20);
+        Assert.InRange(fan.Width, 250, 460);
+        Assert.Equal(0, window.LastFrame.Particles);
+    }
+
+    /// <summary>The box of the pixels that differ clearly between two frames.</summary>
+    private static Box? Changed(PngImage before, PngImage after)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var y = 0; y < after.Height; y++)
+        {
+            for (var x = 0; x < after.Width; x++)
+            {
+                var (r0, g0, b0) = before[x, y];
+                var (r1, g1, b1) = after[x, y];
+                if (Math.Abs(r1 - r0) + Math.Abs(g1 - g0) + Math.Abs(b1 - b0) > 60)
+                {
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+                }
+            }
+        }
+
+        return maxX < 0 ? null : new Box(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>The mean row (top-down) of the pixels that pass <paramref name="test"/> in columns <paramref name="fromX"/> to <paramref name="toX"/>.</summary>
+    private static double MeanRow(PngImage image, Func<byte, byte, byte, bool> test, int fromX, int toX)
+    {
+        var (sum, count) = (0.0, 0);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = fromX; x <= toX; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (test(r, g, b))
+                {
+                    (sum, count) = (sum + y, count + 1);
+                }
+            }
+        }
+
+        Assert.True(count > 0, $"nothing found in columns {fromX} to {toX}");
+        return sum / count;
+    }
+
+    [DisplayFact]
+    public void MissingModelsAndSpritesAreLoggedAndDrawnAsPlainShapes()
     {
         var window = Open();
         Log.ClearRecentErrors();
@@ -162,7 +243,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void The_game_without_its_shaders_and_fonts_logs_them_and_still_draws_the_room()
+    public void TheGameWithoutItsShadersAndFontsLogsThemAndStillDrawsTheRoom()
     {
         // A second window cannot be opened in this process, so the game runs from a copy without its assets.
         var copy = Directory.CreateTempSubdirectory("sweepwise-no-assets").FullName;

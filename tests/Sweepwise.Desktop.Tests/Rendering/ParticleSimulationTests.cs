@@ -13,7 +13,7 @@ public sealed class ParticleSimulationTests
 
     [Theory]
     [MemberData(nameof(Styles))]
-    public void A_frame_depends_only_on_the_effect_state_and_differs_between_seeds(ParticleStyle style)
+    public void AFrameDependsOnlyOnTheEffectStateAndDiffersBetweenSeeds(ParticleStyle style)
     {
         var burst = Burst(style, elapsed: 0.4f, seed: 1234);
         var again = Burst(style, elapsed: 0.4f, seed: 1234);
@@ -27,7 +27,7 @@ public sealed class ParticleSimulationTests
 
     [Theory]
     [MemberData(nameof(Styles))]
-    public void A_burst_fades_out_by_its_end_and_shows_nothing_after_it(ParticleStyle style)
+    public void ABurstFadesOutByItsEndAndShowsNothingAfterIt(ParticleStyle style)
     {
         var early = Visible(Burst(style, elapsed: 0.3f));
         var nearEnd = Burst(style, elapsed: 1.98f);
@@ -39,7 +39,7 @@ public sealed class ParticleSimulationTests
     }
 
     [Fact]
-    public void A_looping_effect_keeps_particles_at_every_phase()
+    public void ALoopingEffectKeepsParticlesAtEveryPhase()
     {
         foreach (var elapsed in new[] { 0f, 0.7f, 1.99f })
         {
@@ -49,7 +49,7 @@ public sealed class ParticleSimulationTests
     }
 
     [Fact]
-    public void Confetti_bursts_up_then_falls_below_where_it_started()
+    public void ConfettiBurstsUpThenFallsBelowWhereItStarted()
     {
         var rising = Visible(Burst(ParticleStyle.Confetti, elapsed: 0.3f));
         var falling = Visible(Burst(ParticleStyle.Confetti, elapsed: 1.7f));
@@ -59,10 +59,31 @@ public sealed class ParticleSimulationTests
         Assert.True(rising.Select(p => p.Color).Distinct().Count() >= 4, "default confetti is many-coloured");
     }
 
+    [Fact]
+    public void RaysFanOutEvenlyFromTheOriginAndMakeOneTurnPerDuration()
+    {
+        var burst = Burst(ParticleStyle.Rays, elapsed: 0f, loop: true) with { Count = 8 };
+        var quarter = burst with { Elapsed = burst.Duration / 4f };
+
+        float AngleOf(Particle p) => MathF.Atan2(p.Position.Y - Origin.Y, p.Position.X - Origin.X);
+        var rays = Enumerable.Range(0, 8).Select(i => ParticleSimulation.Evaluate(burst, i)).ToArray();
+        var turned = Enumerable.Range(0, 8).Select(i => ParticleSimulation.Evaluate(quarter, i)).ToArray();
+
+        Assert.All(rays, p => Assert.Equal(burst.Speed * 0.5f, Vector3.Distance(p.Position, Origin), 3));
+        for (var i = 1; i < rays.Length; i++)
+        {
+            Assert.Equal(MathF.Tau / 8f, Wrap(AngleOf(rays[i]) - AngleOf(rays[i - 1])), 3);
+        }
+
+        Assert.Equal(MathF.Tau / 4f, Wrap(AngleOf(turned[0]) - AngleOf(rays[0])), 3);
+
+        static float Wrap(float a) => ((a % MathF.Tau) + MathF.Tau) % MathF.Tau;
+    }
+
     [Theory]
     [InlineData(ParticleStyle.Puff)]
     [InlineData(ParticleStyle.Smoke)]
-    public void Puffs_and_smoke_grow_as_they_spread(ParticleStyle style)
+    public void PuffsAndSmokeGrowAsTheySpread(ParticleStyle style)
     {
         var early = Visible(Burst(style, elapsed: 0.1f));
         var late = Visible(Burst(style, elapsed: 1.2f));
@@ -75,7 +96,7 @@ public sealed class ParticleSimulationTests
     [InlineData(-5, 0)]
     [InlineData(40, 40)]
     [InlineData(1_000_000, ParticleSimulation.MaxParticles)]
-    public void Particle_counts_are_bounded(int requested, int drawn) =>
+    public void ParticleCountsAreBounded(int requested, int drawn) =>
         Assert.Equal(drawn, ParticleSimulation.CountOf(Burst(ParticleStyle.Puff, 0.1f) with { Count = requested }));
 
     private static ParticleBurst Burst(ParticleStyle style, float elapsed, int seed = 7, bool loop = false) =>

@@ -9,7 +9,7 @@ public sealed class RoundMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_shape_is_a_closed_surface_wound_counter_clockwise_from_outside(string shape)
+    public void EachShapeIsAClosedSurfaceWoundCounterClockwiseFromOutside(string shape)
     {
         var mesh = Build(shape);
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
@@ -44,7 +44,7 @@ public sealed class RoundMeshesTests
     [InlineData("Cone", 1f, 1f)]
     [InlineData("Capsule", 1f, 2f)]
     [InlineData("Torus", 2.8f, 0.8f)]
-    public void Shapes_have_their_size_and_stay_low_poly(string shape, float width, float height)
+    public void ShapesHaveTheirSizeAndStayLowPoly(string shape, float width, float height)
     {
         var mesh = Build(shape);
         var min = mesh.Positions.Aggregate(Vector3.Min);

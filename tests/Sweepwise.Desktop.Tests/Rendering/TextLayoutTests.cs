@@ -24,7 +24,7 @@ public sealed class TextLayoutTests
     [InlineData("first line\nsecond line", 60f, false, new[] { "first line", "second line" })]
     [InlineData("words   apart  ", 1000f, true, new[] { "words   apart" })]
     [InlineData("", 100f, true, new[] { "" })]
-    public void Lines_break_at_newlines_and_at_spaces_past_the_width(string text, float width, bool wrap, string[] expected)
+    public void LinesBreakAtNewlinesAndAtSpacesPastTheWidth(string text, float width, bool wrap, string[] expected)
     {
         var lines = new List<TextLine>();
         TextLayout.Wrap(text, width, wrap, Fixed, 0f, lines);
@@ -34,7 +34,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Widths_count_spacing_between_characters_and_a_surrogate_pair_as_one_character()
+    public void WidthsCountSpacingBetweenCharactersAndASurrogatePairAsOneCharacter()
     {
         Assert.Equal(34f, TextLayout.Measure("abc", 0, 3, Fixed, 2f));
         var star = char.ConvertFromUtf32(0x1F31F);
@@ -43,7 +43,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Spacing_is_part_of_the_wrap_decision()
+    public void SpacingIsPartOfTheWrapDecision()
     {
         var lines = new List<TextLine>();
         // "ab cd" is 50 wide without spacing, 58 with 2 pixels between its five characters.

@@ -19,7 +19,7 @@ public sealed class ViewTransformTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void Drawn_points_land_where_the_engine_camera_projects_them(Vector3 position, Vector3 euler, float fov, int width, int height)
+    public void DrawnPointsLandWhereTheEngineCameraProjectsThem(Vector3 position, Vector3 euler, float fov, int width, int height)
     {
         var camera = MakeCamera(position, euler, fov, width, height);
         var view = ViewTransform.View(camera.transform.position, camera.transform.rotation);
@@ -43,7 +43,7 @@ public sealed class ViewTransformTests
     }
 
     [Fact]
-    public void Mirrored_view_turns_outward_faces_clockwise_so_front_faces_are_the_ones_to_cull()
+    public void MirroredViewTurnsOutwardFacesClockwiseSoFrontFacesAreTheOnesToCull()
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 60f, 540, 960);
         var viewProjection = ViewTransform.View(Vector3.Zero, Quaternion.Identity) * ViewTransform.Projection(60f, camera.aspect, 0.1f, 100f);
@@ -72,7 +72,7 @@ public sealed class ViewTransformTests
     [InlineData(0f, 0f, 150f, 1f, false)]
     [InlineData(0f, 0f, 0.05f, 1f, true)]
     [InlineData(8.5f, 0f, 10f, 4f, true)]
-    public void Parts_are_culled_only_when_wholly_outside_the_view(float x, float y, float z, float size, bool drawn)
+    public void PartsAreCulledOnlyWhenWhollyOutsideTheView(float x, float y, float z, float size, bool drawn)
     {
         // A camera at the origin looking along +z with a 60 degree vertical view, 9:16, clipping at 0.1 and 100.
         var frustum = new Frustum(ViewTransform.View(Vector3.Zero, Quaternion.Identity) * ViewTransform.Projection(60f, 9f / 16f, 0.1f, 100f));
@@ -81,7 +81,7 @@ public sealed class ViewTransformTests
     }
 
     [Fact]
-    public void Model_matrix_places_the_part_inside_its_object_like_the_transform_does()
+    public void ModelMatrixPlacesThePartInsideItsObjectLikeTheTransformDoes()
     {
         var world = new World();
         var parent = world.CreateObject("Sofa");
@@ -110,7 +110,7 @@ public sealed class ViewTransformTests
     [InlineData(-0.5f, 0f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
     [InlineData(-0.5f, -1f, -0.5f, 0.5f, 1f, 0.5f, 1f, 1f, 1f)]
     [InlineData(-0.5f, 0f, -0.5f, 0.5f, 0f, 0.5f, 1f, 0f, 1f)]
-    public void Meshes_are_fitted_to_fill_the_unit_box(
+    public void MeshesAreFittedToFillTheUnitBox(
         float minX, float minY, float minZ, float maxX, float maxY, float maxZ, float width, float height, float depth)
     {
         var fit = MeshLibrary.FitToUnitBox(new Vector3(minX, minY, minZ), new Vector3(maxX, maxY, maxZ));

@@ -57,6 +57,19 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void AConfigureStepIsInPlaceBeforeAwakeInsideABatchOrNot()
+    {
+        var world = TestWorld.Create();
+        Settings? batched = null;
+        world.Batch(() => batched = world.CreateObject("Batched").AddComponent<Settings>(s => s.speed = 7));
+
+        var direct = world.CreateObject("Direct").AddComponent<Settings>(s => s.speed = s.transform.parent is null ? 9 : 0);
+
+        Assert.Equal((7, 7), (batched!.SpeedInAwake, batched.SpeedInOnEnable));
+        Assert.Equal((9, 9), (direct.SpeedInAwake, direct.SpeedInOnEnable));
+    }
+
+    [Fact]
     public void AnObjectCreatedInactiveAwakesWhenFirstActivated()
     {
         var world = TestWorld.Create();

@@ -86,6 +86,27 @@ public sealed class TouchTests
     }
 
     [Fact]
+    public void AThrowingClickHandlerIsLoggedAndTheOtherHandlersAndFramesGoOn()
+    {
+        var clicks = 0;
+        var button = Button(new Vector2(0f, 0f));
+        button.onClick += () => throw new InvalidOperationException("broken screen");
+        button.onClick += () => clicks++;
+        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        using var errors = new LogErrors();
+
+        _world.Input.TouchDown(0, centre);
+        _world.Input.TouchUp(0, centre);
+        _world.Frames(3);
+
+        Assert.Equal(1, clicks);
+        var error = Assert.Single(errors.Lines);
+        Assert.Contains("Button 'Play'", error);
+        Assert.Contains("broken screen", error);
+        Assert.Equal(3, _world.Clock.FrameCount);
+    }
+
+    [Fact]
     public void AHiddenButtonTakesNoTouch()
     {
         var clicks = 0;

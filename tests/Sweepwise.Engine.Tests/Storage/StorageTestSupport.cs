@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Sweepwise.Engine.Diagnostics;
 
 namespace Sweepwise.Engine.Tests.Storage;
@@ -15,6 +16,14 @@ internal sealed class TempFolder : IDisposable
     public string[] FileNames() => [.. Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal)!];
 
     public void Dispose() => Directory.Delete(Path, recursive: true);
+
+    /// <summary>A named pipe at <paramref name="path"/>: a file that makes a reader wait for a writer.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 }
 
 /// <summary>Log lines written while it is alive (from every thread: filter by something unique).</summary>

@@ -22,7 +22,7 @@ public sealed class StateDumpTests : IDisposable
     }
 
     [Fact]
-    public void A_dump_during_play_holds_the_counters_the_robot_the_board_and_the_stores()
+    public void ADumpDuringPlayHoldsTheCountersTheRobotTheBoardAndTheStores()
     {
         var store = new MemoryPreferences();
         store.SetInt(CoinManager.PPK_COINS, 35);

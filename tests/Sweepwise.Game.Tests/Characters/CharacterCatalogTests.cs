@@ -30,9 +30,9 @@ public sealed class CharacterCatalogTests : IDisposable
     [InlineData("a name with a space", """{ "name": "Mr Mop", "template": "Prefabs/Characters/Robot", "price": 5 }""", "Sweepy", "letters and digits")]
     [InlineData("a robot without a name", """{ "template": "Prefabs/Characters/Robot", "price": 5 }""", "Sweepy", "no name")]
     [InlineData("a good second robot", """{ "name": "Twin", "template": "Prefabs/Characters/Robot", "price": 5 }""", "Sweepy,Twin", null)]
-    public void A_robot_the_game_cannot_use_is_left_out_and_logged(string fault, string second, string kept, string? logged)
+    public void ARobotTheGameCannotUseIsLeftOutAndLogged(string fault, string second, string kept, string? logged)
     {
-        _content.WriteTemplate(CharacterCatalog.Path, $$"""{ "characters": [ {{Good}}, {{second}} ] }""");
+        _content.WriteTemplate(CharacterCatalog.PATH, $$"""{ "characters": [ {{Good}}, {{second}} ] }""");
 
         var names = Load();
 
@@ -52,21 +52,21 @@ public sealed class CharacterCatalogTests : IDisposable
     [InlineData("text that is not JSON", """{ "characters": [ """, true)]
     [InlineData("an unknown key", """{ "characters": [ { "name": "Sweepy", "template": "Prefabs/Characters/Robot", "prize": 0 } ] }""", true)]
     [InlineData("an empty list", """{ "characters": [] }""", true)]
-    public void Without_a_usable_list_the_first_robot_alone_is_played(string fault, string? text, bool logged)
+    public void WithoutAUsableListTheFirstRobotAloneIsPlayed(string fault, string? text, bool logged)
     {
         if (text is not null)
         {
-            _content.WriteTemplate(CharacterCatalog.Path, text);
+            _content.WriteTemplate(CharacterCatalog.PATH, text);
         }
 
-        Assert.True(Load() is [CharacterCatalog.FallbackName], fault);
+        Assert.True(Load() is [CharacterCatalog.FALLBACK_NAME], fault);
         Assert.Equal(logged, Log.RecentErrors.Count > 0);
     }
 
     [Fact]
-    public void The_first_robot_is_free_whatever_the_list_asks()
+    public void TheFirstRobotIsFreeWhateverTheListAsks()
     {
-        _content.WriteTemplate(CharacterCatalog.Path, """{ "characters": [ { "name": "Sweepy", "template": "Prefabs/Characters/Robot", "price": 30 } ] }""");
+        _content.WriteTemplate(CharacterCatalog.PATH, """{ "characters": [ { "name": "Sweepy", "template": "Prefabs/Characters/Robot", "price": 30 } ] }""");
 
         var entry = Assert.Single(CharacterCatalog.Load(new ResourceLoader([_content.Root])));
 

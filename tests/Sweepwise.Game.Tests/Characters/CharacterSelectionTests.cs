@@ -27,7 +27,7 @@ public sealed class CharacterSelectionTests : IDisposable
     public CharacterSelectionTests()
     {
         _game.WriteRow(1, 5, 0, moves: 10);
-        _game.Template(CharacterCatalog.Path, """
+        _game.Template(CharacterCatalog.PATH, """
             { "characters": [
                 { "name": "Sweepy", "template": "Prefabs/Characters/Robot", "price": 0 },
                 { "name": "Blue", "template": "Prefabs/Characters/Blue", "price": 30 },
@@ -70,7 +70,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void The_carousel_steps_round_the_robots_buys_with_coins_and_selects_what_is_owned()
+    public void TheCarouselStepsRoundTheRobotsBuysWithCoinsAndSelectsWhatIsOwned()
     {
         LaterLaunch(coins: 40);
         _game.Start();
@@ -93,9 +93,9 @@ public sealed class CharacterSelectionTests : IDisposable
         var before = _game.Store.Snapshot().ToDictionary();
         _game.Tap("characterBuyBtn");
         Assert.Contains("characterRefusalText", _game.Visible);
-        Assert.Equal(CharacterCarousel.NotEnoughCoins, Label("characterRefusalText"));
+        Assert.Equal(CharacterCarousel.NOT_ENOUGH_COINS, Label("characterRefusalText"));
         Assert.Equal(before, _game.Store.Snapshot());
-        _game.Seconds(CharacterCarousel.RefusalDuration);
+        _game.Seconds(CharacterCarousel.REFUSAL_DURATION);
         Assert.DoesNotContain("characterRefusalText", _game.Visible);
 
         // Forward past the end wraps round to the first; the next one is affordable.
@@ -122,7 +122,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_robot_not_bought_cannot_be_selected_and_buying_with_too_few_coins_changes_nothing()
+    public void ARobotNotBoughtCannotBeSelectedAndBuyingWithTooFewCoinsChangesNothing()
     {
         LaterLaunch(coins: 79);
         _game.Start();
@@ -146,7 +146,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Choosing_another_robot_in_play_replaces_it_at_the_start_at_the_end_of_the_frame_and_the_camera_measures_again()
+    public void ChoosingAnotherRobotInPlayReplacesItAtTheStartAtTheEndOfTheFrameAndTheCameraMeasuresAgain()
     {
         _game.Store.SetInt("Blue", CharacterManager.OWNED);
         _game.Start();
@@ -176,7 +176,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void A_new_game_plays_the_stored_robot()
+    public void ANewGamePlaysTheStoredRobot()
     {
         LaterLaunch(coins: 0);
         _game.Store.SetInt("Red", CharacterManager.OWNED);
@@ -194,7 +194,7 @@ public sealed class CharacterSelectionTests : IDisposable
     [Theory]
     [InlineData(Red, "a robot not bought")]
     [InlineData(9, "no robot of the 3")]
-    public void A_stored_robot_that_cannot_be_played_falls_back_to_the_first(int stored, string why)
+    public void AStoredRobotThatCannotBePlayedFallsBackToTheFirst(int stored, string why)
     {
         _game.Store.SetInt(Constants.PP_KITBOX_CURRENT_CHARACTER, stored);
         _game.Start();
@@ -205,7 +205,7 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_carousel()
+    public void EscapeClosesTheCarousel()
     {
         LaterLaunch(coins: 0);
         _game.Start();

@@ -13,13 +13,13 @@ public class CharacterContentTests
 {
     public static IReadOnlyList<(string Name, string Template, int Price)> ShippedRobots()
     {
-        using var catalog = JsonDocument.Parse(ReadText(CharacterCatalog.Path));
+        using var catalog = JsonDocument.Parse(ReadText(CharacterCatalog.PATH));
         return [.. catalog.RootElement.GetProperty("characters").EnumerateArray()
             .Select(c => (c.GetProperty("name").GetString()!, c.GetProperty("template").GetString()!, c.GetProperty("price").GetInt32()))];
     }
 
     [Fact]
-    public void Six_or_more_robots_ship_the_first_free_and_each_dearer_than_the_one_before()
+    public void SixOrMoreRobotsShipTheFirstFreeAndEachDearerThanTheOneBefore()
     {
         var robots = ShippedRobots();
         Assert.True(robots.Count >= 6, $"{robots.Count} robots");
@@ -35,7 +35,7 @@ public class CharacterContentTests
     }
 
     [Fact]
-    public void Every_two_robots_look_clearly_different()
+    public void EveryTwoRobotsLookClearlyDifferent()
     {
         // A robot's look: its parts as (mesh, colour); two robots share at most a third of their parts.
         var looks = ShippedRobots().ToDictionary(r => r.Name, r => Parts(Load(r.Template)));
@@ -51,9 +51,9 @@ public class CharacterContentTests
     }
 
     [Fact]
-    public void The_pedestal_is_only_looks()
+    public void ThePedestalIsOnlyLooks()
     {
-        var pedestal = Load(CharacterShowcase.PedestalTemplate);
+        var pedestal = Load(CharacterShowcase.PEDESTAL_TEMPLATE);
         Assert.All(SelfAndDescendants(pedestal).SelectMany(n => n.Components), c => Assert.Equal(nameof(MeshRenderer), c.Type));
         Assert.NotEmpty(Parts(pedestal));
     }

@@ -13,7 +13,8 @@ internal static class ContentFolder
     public static IReadOnlyList<string> TemplatePaths() =>
         [.. Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')[..^".json".Length])
-            .Where(p => !p.StartsWith("Levels/", StringComparison.Ordinal) && !p.StartsWith("PlayerHouses/", StringComparison.Ordinal) && !p.StartsWith("Config/", StringComparison.Ordinal))
+            .Where(p => !p.StartsWith("Levels/", StringComparison.Ordinal) && !p.StartsWith("PlayerHouses/", StringComparison.Ordinal)
+                && !p.StartsWith("Config/", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)];
 
     public static string FileOf(string resourcePath) => Path.Combine(Root, resourcePath + ".json");

@@ -17,7 +17,7 @@ public class LevelContentTests
     public static TheoryData<int> LevelNumbers => [.. Enumerable.Range(1, LevelCount)];
 
     [Fact]
-    public void The_levels_run_from_1_to_25_with_no_gaps_or_extras()
+    public void TheLevelsRunFrom1To25WithNoGapsOrExtras()
     {
         var files = Directory.GetFiles(Path.Combine(Root, "Levels"), "*.json").Select(Path.GetFileNameWithoutExtension).Order().ToList();
         Assert.Equal(Enumerable.Range(1, LevelCount).Select(n => $"Level{n}").Order(), files);
@@ -25,35 +25,28 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void A_level_loads_every_template_it_names(int number)
+    public void ALevelLoadsEveryTemplateItNames(int number)
     {
         var level = Levels[number];
         Assert.Equal(number, level.levelIndex);
         Assert.Equal(LevelsManager.Themes.House, level.theme);
         Assert.Equal(Vector3.Zero, level.levelPosition);
         Assert.InRange(level.maxLevelMoves, 1, 98);
-        var folder = Constants.OBSTACLES_PREFABS_PATH + LevelsManager.DefaultThemes[level.theme];
-        var paths = new List<string>
-        {
-            Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DefaultEnvironments[level.environment],
-            "Prefabs/Tiles/" + LevelsManager.DefaultFloors[level.floor],
-        };
-        paths.AddRange(level.obstaclesList.Select(o => o.name == "Coin" ? Constants.COLLECTIBLES_PREFABS_PATH + "Coin" : folder + o.name));
-        paths.AddRange(level.decoList.Select(d => (d.tag == Constants.WALL_TAG ? Constants.WALLS_PREFABS_PATH : Constants.DECO_PREFABS_PATH) + d.name));
-        paths.AddRange(level.dirtsList.Select(d => "DirtPrefabs/" + d.name));
+        var paths = LevelTemplates.Of(level, out var fault);
+        Assert.True(paths is not null, $"level {number}: {fault}");
         Assert.All(paths, p => Assert.True(Exists(p), $"level {number}: no template {p}"));
         Assert.All(level.decoList, d => Assert.Contains(d.tag, new[] { Constants.WALL_TAG, Constants.DECO_TAG }));
     }
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void Furniture_stays_on_the_board_and_leaves_the_start_coins_and_dirt_on_free_tiles(int number)
+    public void FurnitureStaysOnTheBoardAndLeavesTheStartCoinsAndDirtOnFreeTiles(int number)
     {
         var level = Levels[number];
         var blocked = new HashSet<(int, int)>();
-        foreach (var o in level.obstaclesList.Where(o => o.name != "Coin"))
+        foreach (var o in level.obstaclesList.Where(o => o.name != Constants.COIN_NAME))
         {
-            foreach (var tile in Covered(Constants.OBSTACLES_PREFABS_PATH + "House/" + o.name, o.obstaclePosition, o.obstacleRotation))
+            foreach (var tile in Covered(LevelTemplates.Obstacle(o, LevelsManager.DEFAULT_THEMES[level.theme]), o.obstaclePosition, o.obstacleRotation))
             {
                 Assert.True(OnBoard(level, tile), $"level {number}: {o.name} hangs off the board at {tile}");
                 Assert.True(blocked.Add(tile), $"level {number}: {o.name} overlaps other furniture at {tile}");
@@ -70,7 +63,7 @@ public class LevelContentTests
 
         AssertFree("the start", level.playerPosition, 1.1f, 1.1f);
         Assert.Equal(Quaternion.Identity, level.playerRotation);
-        foreach (var coin in level.obstaclesList.Where(o => o.name == "Coin"))
+        foreach (var coin in level.obstaclesList.Where(o => o.name == Constants.COIN_NAME))
         {
             AssertFree("a coin", coin.obstaclePosition, 1f, 1.6f);
         }
@@ -83,7 +76,7 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void The_camera_shows_the_whole_floor_on_a_portrait_screen_below_the_hud(int number)
+    public void TheCameraShowsTheWholeFloorOnAPortraitScreenBelowTheHud(int number)
     {
         var level = Levels[number];
         Assert.InRange(level.cameraFieldOfView, 50f, 60f);
@@ -104,7 +97,7 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void Every_customer_greets_on_her_first_level_only()
+    public void EveryCustomerGreetsOnHerFirstLevelOnly()
     {
         foreach (var character in Enum.GetValues<LevelsManager.Characters>())
         {
@@ -116,7 +109,7 @@ public class LevelContentTests
     }
 
     [Fact]
-    public void Every_surroundings_is_used()
+    public void EverySurroundingsIsUsed()
     {
         Assert.Equal(Enum.GetValues<LevelsManager.Environments>().Order(), Levels.Values.Select(l => l.environment).Distinct().Order());
     }
@@ -124,7 +117,7 @@ public class LevelContentTests
     [Theory]
     [InlineData("house_1", new[] { "1x1_box", "1x1_box1", "1x1_oven_white", "2x3_single_bed" })]
     [InlineData("house_2", new[] { "1x1_cactus3", "1x1_cactus2", "1x1_plant", "3x4_bed", "3x2_table", "1x1_chair", "1x1_oven_white", "1x2_cabinet" })]
-    public void A_house_starts_with_its_decorations_in_shop_order_waiting_hidden(string house, string[] decorations)
+    public void AHouseStartsWithItsDecorationsInShopOrderWaitingHidden(string house, string[] decorations)
     {
         var data = LevelJson.Parse(ReadText("PlayerHouses/" + house));
         Assert.True(data.obstaclesList.Count >= decorations.Length);
@@ -139,8 +132,8 @@ public class LevelContentTests
         }
 
         Assert.All(data.decoList, d => Assert.True(Exists(Constants.DECO_PREFABS_PATH + d.name), d.name));
-        Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + LevelsManager.DefaultEnvironments[data.environment]));
-        Assert.True(Exists("Prefabs/Tiles/" + LevelsManager.DefaultFloors[data.floor]));
+        Assert.True(Exists(LevelTemplates.Environment(LevelsManager.DEFAULT_ENVIRONMENTS[data.environment])));
+        Assert.True(Exists(LevelTemplates.Tile(LevelsManager.DEFAULT_FLOORS[data.floor])));
     }
 
     private static bool OnBoard(LevelData level, (int X, int Z) t) => t.X >= 0 && t.X < level.levelWidth && t.Z >= 0 && t.Z < level.levelHeight;

@@ -15,7 +15,7 @@ namespace Sweepwise.Game.Tests.Content;
 public class TemplateBuildTests
 {
     [Fact]
-    public void Every_template_builds_with_every_field_and_reference_taken()
+    public void EveryTemplateBuildsWithEveryFieldAndReferenceTaken()
     {
         GameComponents.Register();
         var errors = new ConcurrentQueue<string>();
@@ -50,7 +50,7 @@ public class TemplateBuildTests
     }
 
     [Fact]
-    public void Built_tiles_and_robot_wire_their_effects()
+    public void BuiltTilesAndRobotWireTheirEffects()
     {
         GameComponents.Register();
         var world = new World(new ResourceLoader([Root]));

@@ -33,7 +33,7 @@ public partial class TemplateContentTests
     private const int IgnoreRaysLayer = 2;
 
     [Fact]
-    public void Every_template_parses_and_names_only_known_component_types_and_tags()
+    public void EveryTemplateParsesAndNamesOnlyKnownComponentTypesAndTags()
     {
         var problems = new List<string>();
         var paths = TemplatePaths();
@@ -65,7 +65,7 @@ public partial class TemplateContentTests
     }
 
     [Fact]
-    public void Obstacle_colliders_cover_exactly_the_footprint_in_their_names()
+    public void ObstacleCollidersCoverExactlyTheFootprintInTheirNames()
     {
         var problems = new List<string>();
         var paths = TemplatePaths().Where(p => p.StartsWith(Constants.OBSTACLES_PREFABS_PATH, StringComparison.Ordinal)).ToList();
@@ -115,9 +115,9 @@ public partial class TemplateContentTests
     }
 
     [Fact]
-    public void Every_floor_has_a_tile_with_a_trigger_box_and_a_fresher_clean_look()
+    public void EveryFloorHasATileWithATriggerBoxAndAFresherCleanLook()
     {
-        foreach (var floor in LevelsManager.DefaultFloors.Values)
+        foreach (var floor in LevelsManager.DEFAULT_FLOORS.Values)
         {
             var t = Load("Prefabs/Tiles/" + floor);
             Assert.Equal(Constants.TILE_TAG, t.Tag);
@@ -134,7 +134,7 @@ public partial class TemplateContentTests
     }
 
     [Fact]
-    public void Pieces_the_robot_drives_through_are_triggers_that_rays_ignore()
+    public void PiecesTheRobotDrivesThroughAreTriggersThatRaysIgnore()
     {
         var coin = Load("Prefabs/Collectibles/Coin");
         Assert.Equal((Constants.COIN_TAG, IgnoreRaysLayer), (coin.Tag, coin.Layer));
@@ -155,7 +155,7 @@ public partial class TemplateContentTests
     [InlineData("Prefabs/Deco/")]
     [InlineData("Prefabs/Walls/")]
     [InlineData("Prefabs/Environment/")]
-    public void Scenery_sits_on_the_ignored_layer_and_never_blocks(string folder)
+    public void ScenerySitsOnTheIgnoredLayerAndNeverBlocks(string folder)
     {
         var paths = TemplatePaths().Where(p => p.StartsWith(folder, StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(paths);
@@ -166,11 +166,11 @@ public partial class TemplateContentTests
             Assert.DoesNotContain(SelfAndDescendants(t), n => n.Components.Any(c => c.Type == nameof(BoxCollider) && !IsTrigger(c)));
         }
 
-        Assert.All(LevelsManager.DefaultEnvironments.Values, e => Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + e), e));
+        Assert.All(LevelsManager.DEFAULT_ENVIRONMENTS.Values, e => Assert.True(Exists(Constants.ENVIRONMENT_PREFABS_PATH + e), e));
     }
 
     [Fact]
-    public void The_edge_is_a_bare_solid_unit_box()
+    public void TheEdgeIsABareSolidUnitBox()
     {
         var edge = Load("Prefabs/edge");
         Assert.Equal("Edge", edge.Tag);
@@ -185,7 +185,7 @@ public partial class TemplateContentTests
 
     [Theory]
     [MemberData(nameof(Robots))]
-    public void Every_robot_has_a_solid_body_of_the_size_the_stop_rule_needs(string template)
+    public void EveryRobotHasASolidBodyOfTheSizeTheStopRuleNeeds(string template)
     {
         var robot = Load(template);
         Assert.Equal(Constants.PLAYER_TAG, robot.Tag);

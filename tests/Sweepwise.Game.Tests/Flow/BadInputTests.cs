@@ -32,7 +32,7 @@ public sealed class BadInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
-    public void A_level_that_cannot_be_built_leaves_the_player_on_the_main_menu(string fault)
+    public void ALevelThatCannotBeBuiltLeavesThePlayerOnTheMainMenu(string fault)
     {
         var store = new MemoryPreferences();
         var level = TestContent.Room(4, 4, (0, 0));
@@ -86,7 +86,7 @@ public sealed class BadInputTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-4)]
-    public void A_stored_level_of_zero_or_below_plays_level_one(int stored)
+    public void AStoredLevelOfZeroOrBelowPlaysLevelOne(int stored)
     {
         var store = new MemoryPreferences();
         store.SetInt("CurrentLevel", stored);
@@ -98,10 +98,34 @@ public sealed class BadInputTests : IDisposable
         Assert.NotNull(run.RobotOrNull);
     }
 
+    [Fact]
+    public void CountersAtTheTopOfTheirRangeStayThere()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt("SessionCount", int.MaxValue);
+        store.SetInt("CurrentChestCoins", int.MaxValue - 1);
+        var level = TestContent.Room(4, 4, (0, 0));
+        level.levelIndex = int.MaxValue;
+        _content.WriteLevel(1, level);
+
+        using var run = new GameRun(_content, store).Begin();
+        run.Levels.collectCoin();
+        run.Levels.collectCoin();
+        run.Levels.saveLevelCoins();
+        run.Levels.incrementCurrentLevel();
+
+        // Not counted round to a first launch.
+        Assert.Equal(GameState.MainMenu, run.State);
+        Assert.Equal(int.MaxValue, store.GetInt("SessionCount"));
+        Assert.Equal(int.MaxValue, store.GetInt("CurrentChestCoins"));
+        Assert.Equal(int.MaxValue, store.GetInt("CurrentLevel"));
+        Assert.Equal(int.MaxValue, run.Levels.levelIndex);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]
-    public void A_stored_character_that_does_not_exist_drives_the_first_robot(int stored)
+    public void AStoredCharacterThatDoesNotExistDrivesTheFirstRobot(int stored)
     {
         var store = new MemoryPreferences();
         store.SetInt("KITBOX_CURRENT_CHARACTER", stored);
@@ -115,7 +139,7 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
-    public void A_level_file_without_rotations_places_everything_unturned()
+    public void ALevelFileWithoutRotationsPlacesEverythingUnturned()
     {
         var level = TestContent.Room(3, 3, (1, 1));
         level.playerRotation = default;

@@ -6,7 +6,7 @@ namespace Sweepwise.Game.Tests.Flow;
 public class ConstantsTests
 {
     [Fact]
-    public void Customers_have_one_name_and_line_per_character()
+    public void CustomersHaveOneNameAndLinePerCharacter()
     {
         int characters = Enum.GetValues<LevelsManager.Characters>().Length;
         Assert.Equal(5, characters);
@@ -22,7 +22,7 @@ public class ConstantsTests
     [InlineData(2, 1)]
     [InlineData(3, 3)]
     [InlineData(4, 1)]
-    public void Dialogue_line_breaks_are_each_preceded_by_a_space(int index, int breaks)
+    public void DialogueLineBreaksAreEachPrecededByASpace(int index, int breaks)
     {
         string line = Constants.NPC_DIALOGS[index];
         Assert.Equal(breaks, line.Count(c => c == '\n'));
@@ -30,15 +30,15 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void A_loop_is_five_levels()
+    public void ALoopIsFiveLevels()
     {
         Assert.Equal(5, Constants.AMOUNT_OF_LEVELS_LOOP);
     }
 
     [Fact]
-    public void Fresh_store_defaults_start_at_level_one_with_music_and_sound_on()
+    public void FreshStoreDefaultsStartAtLevelOneWithMusicAndSoundOn()
     {
-        var defaults = Constants.PreferenceDefaults;
+        var defaults = Constants.PREFERENCE_DEFAULTS;
         Assert.Equal(1, defaults["CurrentLevel"]);
         Assert.Equal(0, defaults["SessionCount"]);
         Assert.Equal(0, defaults["CurrentChestCoins"]);

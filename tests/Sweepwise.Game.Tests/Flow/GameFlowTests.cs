@@ -15,7 +15,7 @@ public sealed class GameFlowTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void First_launch_plays_level_one_later_launches_show_the_menu_and_a_restart_plays_again()
+    public void FirstLaunchPlaysLevelOneLaterLaunchesShowTheMenuAndARestartPlaysAgain()
     {
         var store = new MemoryPreferences();
         using (var first = new GameRun(_content, store).Begin())
@@ -54,7 +54,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void StartGame_while_preparing_raises_only_the_play_change_and_a_repeated_state_raises_nothing()
+    public void StartGameWhilePreparingRaisesOnlyThePlayChangeAndARepeatedStateRaisesNothing()
     {
         var store = new MemoryPreferences();
         store.SetInt("SessionCount", 4);
@@ -72,7 +72,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void Player_died_ends_the_level_as_lost_and_counts_the_game_after_the_notification()
+    public void PlayerDiedEndsTheLevelAsLostAndCountsTheGameAfterTheNotification()
     {
         using var run = new GameRun(_content).Begin();
         var before = GameManager.GameCount;

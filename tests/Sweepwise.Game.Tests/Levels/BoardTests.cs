@@ -12,7 +12,7 @@ public sealed class BoardTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void A_three_by_two_room_is_surroundings_then_tiles_column_by_column_then_the_four_walls()
+    public void AThreeByTwoRoomIsSurroundingsThenTilesColumnByColumnThenTheFourWalls()
     {
         var level = TestContent.Room(3, 2, (0, 0));
         level.levelPosition = new Vector3(5f, 0f, 3f);
@@ -51,7 +51,7 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
-    public void A_load_applies_the_file_and_counts_clean_tiles_by_position()
+    public void ALoadAppliesTheFileAndCountsCleanTilesByPosition()
     {
         var level = TestContent.Room(4, 4, (0, 0), moves: 0);
         level.levelIndex = 9;
@@ -96,7 +96,7 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
-    public void A_level_above_the_highest_leaves_the_board_and_counters_as_they_were()
+    public void ALevelAboveTheHighestLeavesTheBoardAndCountersAsTheyWere()
     {
         _content.WriteLevel(1, TestContent.Room(3, 3, (1, 1)));
         using var run = new GameRun(_content).Begin();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using Sweepwise.Game.Levels;
+using Sweepwise.Game.Tests.Content;
 
 namespace Sweepwise.Game.Tests.Levels;
 
@@ -33,7 +35,7 @@ public class LevelJsonTests
     };
 
     [Fact]
-    public void Write_is_compact_with_every_field_in_declaration_order()
+    public void WriteIsCompactWithEveryFieldInDeclarationOrder()
     {
         const string expected =
             "{\"levelIndex\":7,\"levelPosition\":{\"x\":0.5,\"y\":0,\"z\":-2},\"levelHeight\":4,\"levelWidth\":3,\"maxLevelMoves\":12," +
@@ -54,7 +56,7 @@ public class LevelJsonTests
     }
 
     [Fact]
-    public void A_fresh_record_writes_its_defaults_and_empty_lists()
+    public void AFreshRecordWritesItsDefaultsAndEmptyLists()
     {
         string text = LevelJson.Write(new LevelData());
 
@@ -71,7 +73,7 @@ public class LevelJsonTests
 
     [Theory]
     [MemberData(nameof(AwkwardFloats))]
-    public void Every_field_round_trips_bit_for_bit(float awkward)
+    public void EveryFieldRoundTripsBitForBit(float awkward)
     {
         var original = SmallRoom();
         original.levelPosition = new Vector3(awkward, -awkward, awkward);
@@ -97,8 +99,31 @@ public class LevelJsonTests
         Assert.Equal(text, LevelJson.Write(read));
     }
 
+    public static TheoryData<string> ShippedFiles =>
+    [
+        .. new[] { "Levels", "PlayerHouses" }.SelectMany(folder => Directory.GetFiles(Path.Combine(ContentFolder.Root, folder), "*.json"))
+            .Select(file => Path.GetRelativePath(ContentFolder.Root, file)).Order(StringComparer.Ordinal),
+    ];
+
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void EveryShippedFileReadAndWrittenBackKeepsEveryValueAndWritesTheSameBytesTwice(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(ContentFolder.Root, file));
+
+        string written = LevelJson.Write(LevelJson.Parse(text));
+
+        using (var original = JsonDocument.Parse(text))
+        using (var copy = JsonDocument.Parse(written))
+        {
+            AssertHolds(original.RootElement, copy.RootElement, "");
+        }
+
+        Assert.Equal(written, LevelJson.Write(LevelJson.Parse(written)));
+    }
+
     [Fact]
-    public void Keys_match_by_name_in_any_order_and_unknown_keys_are_skipped()
+    public void KeysMatchByNameInAnyOrderAndUnknownKeysAreSkipped()
     {
         const string text =
             "\uFEFF{ \"showCharacterOnStart\" : true, \"comment\": {\"nested\": [1, {\"levelIndex\": 99}]}, " +
@@ -159,7 +184,7 @@ public class LevelJsonTests
     [InlineData("{\"decoList\":[7]}", "decoList[0]", "expected an object, found a number")]
     [InlineData("{\"cleanTilesPositions\":[{\"x\":1},[]]}", "cleanTilesPositions[1]", "expected an object, found an array")]
     [InlineData("{\"showCharacterOnStart\":1}", "showCharacterOnStart", "expected true or false, found a number")]
-    public void Bad_input_names_the_field_at_fault(string text, string path, string problem)
+    public void BadInputNamesTheFieldAtFault(string text, string path, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelJson.Parse(text));
 
@@ -168,7 +193,7 @@ public class LevelJsonTests
     }
 
     [Fact]
-    public void Writing_a_float_json_cannot_hold_is_refused_with_its_field()
+    public void WritingAFloatJsonCannotHoldIsRefusedWithItsField()
     {
         var data = SmallRoom();
         data.obstaclesList[0].obstacleRotation.W = float.NaN;
@@ -179,6 +204,39 @@ public class LevelJsonTests
         data.cameraFieldOfView = float.PositiveInfinity;
         e = Assert.Throws<LevelFormatException>(() => LevelJson.Write(data));
         Assert.Equal("cameraFieldOfView", e.Path);
+    }
+
+    /// <summary>Every value of the file is in the copy under the same key, numbers as the same float bits.</summary>
+    private static void AssertHolds(JsonElement file, JsonElement copy, string path)
+    {
+        Assert.True(file.ValueKind == copy.ValueKind, $"{path}: {file.ValueKind} became {copy.ValueKind}");
+        switch (file.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in file.EnumerateObject())
+                {
+                    Assert.True(copy.TryGetProperty(property.Name, out var kept), $"{path}.{property.Name} was dropped");
+                    AssertHolds(property.Value, kept, $"{path}.{property.Name}");
+                }
+
+                break;
+            case JsonValueKind.Array:
+                Assert.Equal(file.GetArrayLength(), copy.GetArrayLength());
+                for (int i = 0; i < file.GetArrayLength(); i++)
+                {
+                    AssertHolds(file[i], copy[i], $"{path}[{i}]");
+                }
+
+                break;
+            case JsonValueKind.Number:
+                Assert.True(
+                    BitConverter.SingleToInt32Bits(file.GetSingle()) == BitConverter.SingleToInt32Bits(copy.GetSingle()),
+                    $"{path}: {file.GetRawText()} became {copy.GetRawText()}");
+                break;
+            default:
+                Assert.True(file.GetRawText() == copy.GetRawText(), $"{path}: {file.GetRawText()} became {copy.GetRawText()}");
+                break;
+        }
     }
 
     /// <summary>Every value of a record in declaration order, floats as their bits.</summary>

@@ -17,7 +17,7 @@ public sealed class LevelProgressTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void Four_by_four_with_two_boxes_on_clean_listed_tiles_fills_the_bar_from_minus_two_and_wins_at_the_stop()
+    public void FourByFourWithTwoBoxesOnCleanListedTilesFillsTheBarFromMinusTwoAndWinsAtTheStop()
     {
         var level = TestContent.Room(4, 4, (0, 0), 20, (3, 0), (0, 3));
         level.cleanTilesPositions = [new(3, 1, 0), new(0, 1, 3)];
@@ -68,7 +68,7 @@ public sealed class LevelProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_one_move_level_is_lost_at_its_first_counted_stop_and_extra_moves_resume_it_where_it_stopped()
+    public void AOneMoveLevelIsLostAtItsFirstCountedStopAndExtraMovesResumeItWhereItStopped()
     {
         _content.WriteLevel(1, TestContent.Room(3, 2, (0, 0), moves: 1));
         using var run = new GameRun(_content).Begin();
@@ -103,7 +103,7 @@ public sealed class LevelProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_coin_counts_once_flies_off_and_only_a_banked_level_fills_the_chest()
+    public void ACoinCountsOnceFliesOffAndOnlyABankedLevelFillsTheChest()
     {
         var level = TestContent.Room(5, 2, (0, 0));
         level.obstaclesList.Add(TestContent.Placed("Coin", 2, 1.2f, 0));
@@ -134,7 +134,7 @@ public sealed class LevelProgressTests : IDisposable
     [InlineData(10, 0, true)]
     [InlineData(11, 1, false)]
     [InlineData(25, 0, true)]
-    public void Levels_come_in_loops_of_five(int level, int completedInLoop, bool lastOfLoop)
+    public void LevelsComeInLoopsOfFive(int level, int completedInLoop, bool lastOfLoop)
     {
         _content.WriteLevel(1, TestContent.Room(2, 2, (0, 0)));
         using var run = new GameRun(_content).Begin();

@@ -14,7 +14,7 @@ public sealed class CameraControllerTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void The_offset_to_the_robot_is_measured_after_start_and_kept_by_FixPosition()
+    public void TheOffsetToTheRobotIsMeasuredAfterStartAndKeptByFixPosition()
     {
         using var run = new GameRun(_content).Begin();
         var camera = run.Levels.mainCamera!;
@@ -33,7 +33,7 @@ public sealed class CameraControllerTests : IDisposable
     [Theory]
     [InlineData(0.1f, 18, 22)]
     [InlineData(0f, 0, 0)]
-    public void A_shake_jitters_within_its_radius_and_ends_where_it_began(float shakeDuration, int fewestFrames, int mostFrames)
+    public void AShakeJittersWithinItsRadiusAndEndsWhereItBegan(float shakeDuration, int fewestFrames, int mostFrames)
     {
         using var run = new GameRun(_content).Begin();
         var camera = run.Levels.mainCamera!.transform;

@@ -17,7 +17,7 @@ public sealed class LongFrameTests : IDisposable
     [Theory]
     [InlineData("ten frames a second")]
     [InlineData("one half-second frame")]
-    public void Long_frames_stop_the_robot_before_the_box_and_the_edge_and_clean_every_tile_on_the_way(string frames)
+    public void LongFramesStopTheRobotBeforeTheBoxAndTheEdgeAndCleanEveryTileOnTheWay(string frames)
     {
         using var run = new GameRun(_content);
         if (frames == "ten frames a second")

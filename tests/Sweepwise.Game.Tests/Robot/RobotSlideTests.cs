@@ -19,7 +19,7 @@ public sealed class RobotSlideTests : IDisposable
     [InlineData(3, 2, PlayerDirection.Down)] // the box on (3,1)
     [InlineData(1, 6, PlayerDirection.Up)] // the +z edge
     [InlineData(6, 2, PlayerDirection.Right)] // the +x edge
-    public void A_swipe_into_a_blocked_neighbour_nudges_a_tenth_and_back_and_spends_nothing(int x, int z, PlayerDirection direction)
+    public void ASwipeIntoABlockedNeighbourNudgesATenthAndBackAndSpendsNothing(int x, int z, PlayerDirection direction)
     {
         using var run = Start((x, z));
         var start = new Vector3(x, 1.1f, z);
@@ -58,7 +58,7 @@ public sealed class RobotSlideTests : IDisposable
     [InlineData(PlayerDirection.Right, 2, 1, 180f)]
     [InlineData(PlayerDirection.Up, 1, 6, 90f)]
     [InlineData(PlayerDirection.Down, 1, 0, 270f)]
-    public void A_slide_spends_one_move_and_rests_on_the_centre_of_the_last_tile(PlayerDirection direction, int x, int z, float facing)
+    public void ASlideSpendsOneMoveAndRestsOnTheCentreOfTheLastTile(PlayerDirection direction, int x, int z, float facing)
     {
         using var run = Start((1, 1));
         var tilesBefore = run.Levels.remainingTiles;
@@ -77,7 +77,7 @@ public sealed class RobotSlideTests : IDisposable
     }
 
     [Fact]
-    public void Dirt_is_hidden_at_the_first_contact()
+    public void DirtIsHiddenAtTheFirstContact()
     {
         using var run = Start((1, 1));
         var dirt = Assert.Single(run.Levels.dirts);
@@ -98,7 +98,7 @@ public sealed class RobotSlideTests : IDisposable
     [InlineData("just over the least distance", true)]
     [InlineData("exactly the longest time", false)]
     [InlineData("just under the longest time", true)]
-    public void A_swipe_counts_only_when_shorter_than_the_time_limit_and_longer_than_the_distance(string swipe, bool slides)
+    public void ASwipeCountsOnlyWhenShorterThanTheTimeLimitAndLongerThanTheDistance(string swipe, bool slides)
     {
         using var run = Start((1, 1));
         var robot = run.Robot;
@@ -137,7 +137,7 @@ public sealed class RobotSlideTests : IDisposable
     [Theory]
     [InlineData("the level is over")]
     [InlineData("the game is not in play")]
-    public void No_swipe_is_read_when(string when)
+    public void NoSwipeIsReadWhen(string when)
     {
         using var run = Start((1, 1), moves: 2);
         var expectedMoves = 2;
@@ -167,7 +167,7 @@ public sealed class RobotSlideTests : IDisposable
     }
 
     [Fact]
-    public void A_finger_that_goes_down_while_the_robot_slides_is_not_seen()
+    public void AFingerThatGoesDownWhileTheRobotSlidesIsNotSeen()
     {
         using var run = Start((1, 1));
         run.Swipe(PlayerDirection.Up);
@@ -192,7 +192,7 @@ public sealed class RobotSlideTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_first_finger_is_read()
+    public void OnlyTheFirstFingerIsRead()
     {
         using var run = Start((1, 1));
         run.World.Input.TouchDown(0, GameRun.ScreenCentre);

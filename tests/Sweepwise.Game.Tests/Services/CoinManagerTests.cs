@@ -75,6 +75,31 @@ public sealed class CoinManagerTests : IDisposable
         Assert.Equal(-7, Stored);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 2, "add", 10, int.MaxValue)]
+    [InlineData(int.MaxValue, "add", int.MaxValue, int.MaxValue)]
+    [InlineData(3, "add", int.MinValue, int.MinValue + 3)]
+    [InlineData(int.MinValue + 2, "remove", 10, int.MinValue)]
+    [InlineData(5, "remove", int.MinValue, int.MaxValue)]
+    public void AChangeStopsAtTheEndsOfTheRangeInsteadOfWrapping(int balance, string change, int amount, int expected)
+    {
+        _scene.Preferences.SetInt(CoinManager.PPK_COINS, balance);
+        var wallet = StartWallet();
+
+        if (change == "add")
+        {
+            wallet.AddCoins(amount);
+        }
+        else
+        {
+            wallet.RemoveCoins(amount);
+        }
+
+        Assert.Equal(expected, wallet.Coins);
+        Assert.Equal(expected, Stored);
+        Assert.Equal([expected], _announced);
+    }
+
     [Fact]
     public void ResetReloadsTheStoreAndTheSetterTouchesOnlyMemory()
     {
@@ -141,7 +166,7 @@ public sealed class CoinManagerTests : IDisposable
         wallet.AddCoins(4);
 
         Assert.Same(wallet, CoinManager.Instance);
-        Assert.Equal(CoinSetup.InitialCoins + 4, wallet.Coins);
-        Assert.Equal(CoinSetup.InitialCoins + 4, game.Store.GetInt(CoinManager.PPK_COINS, -1));
+        Assert.Equal(CoinSetup.INITIAL_COINS + 4, wallet.Coins);
+        Assert.Equal(CoinSetup.INITIAL_COINS + 4, game.Store.GetInt(CoinManager.PPK_COINS, -1));
     }
 }

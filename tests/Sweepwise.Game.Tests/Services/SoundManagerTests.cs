@@ -317,10 +317,11 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Utilities.AndroidPlatform, "android")]
-    [InlineData(Utilities.IosPlatform, "ios")]
-    [InlineData("Linux", null)]
-    public void RateAppOpensTheStorePageOfTheRunningPlatform(string platform, string? expected)
+    [InlineData(Utilities.ANDROID_PLATFORM, "android")]
+    [InlineData(Utilities.IOS_PLATFORM, "ios")]
+    [InlineData("Linux", "desktop")]
+    [InlineData("Windows", "desktop")]
+    public void RateAppOpensTheStorePageOfTheRunningPlatform(string platform, string expected)
     {
         var opened = new List<string>();
         var (oldPlatform, oldHandler, oldLinks) = (Application.platform, Application.OpenUrlHandler, GameLinks.Current);
@@ -328,13 +329,13 @@ public sealed class SoundManagerTests : IDisposable
         {
             Application.platform = platform;
             Application.OpenUrlHandler = opened.Add;
-            GameLinks.Current = new GameLinks { AndroidStoreUrl = "android", IosStoreUrl = "ios", TwitterUrl = "tw", FacebookUrl = "fb" };
+            GameLinks.Current = new GameLinks { AndroidStoreUrl = "android", IosStoreUrl = "ios", DesktopStoreUrl = "desktop", TwitterUrl = "tw", FacebookUrl = "fb" };
 
             Utilities.RateApp();
             Utilities.OpenTwitterPage();
             Utilities.OpenFacebookPage();
 
-            Assert.Equal(expected is null ? ["tw", "fb"] : [expected, "tw", "fb"], opened);
+            Assert.Equal([expected, "tw", "fb"], opened);
         }
         finally
         {

@@ -55,7 +55,7 @@ public sealed class ShareTests : IDisposable
     private void PicturesGoTo(string? folder) => Panel.picturesFolder = () => folder;
 
     [Fact]
-    public void The_share_button_captures_the_frame_before_the_panel_covers_it_and_saves_it_into_the_pictures_folder()
+    public void TheShareButtonCapturesTheFrameBeforeThePanelCoversItAndSavesItIntoThePicturesFolder()
     {
         WinTheRoom();
         Directory.CreateDirectory(Pictures);
@@ -80,7 +80,7 @@ public sealed class ShareTests : IDisposable
         var saved = Assert.Single(Directory.GetFiles(Pictures));
         Assert.Matches(@"Sweepwise-room-1-\d{8}-\d{6}\.png$", saved);
         Assert.Equal(FakeCapture.Png(_capture.Frames[0]), File.ReadAllBytes(saved));
-        Assert.Equal(ShareUIController.SavedPrefix + saved, SavedText);
+        Assert.Equal(ShareUIController.SAVED_PREFIX + saved, SavedText);
         Assert.Contains("shareSavedPathText", _game.Visible);
 
         _game.Tap("closeShareBtn");
@@ -91,7 +91,7 @@ public sealed class ShareTests : IDisposable
     [Theory]
     [InlineData("no pictures folder", false)]
     [InlineData("a file where the pictures folder should be", true)]
-    public void A_picture_with_nowhere_better_to_go_lands_in_the_data_folder(string situation, bool blocked)
+    public void APictureWithNowhereBetterToGoLandsInTheDataFolder(string situation, bool blocked)
     {
         WinTheRoom();
         if (blocked)
@@ -103,13 +103,13 @@ public sealed class ShareTests : IDisposable
         _game.Tap("shareBtn");
         _game.Tap("shareSaveBtn");
 
-        var saved = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, PictureSaver.FallbackFolderName)));
-        Assert.True(SavedText == ShareUIController.SavedPrefix + saved, situation);
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, PictureSaver.FALLBACK_FOLDER_NAME)));
+        Assert.True(SavedText == ShareUIController.SAVED_PREFIX + saved, situation);
         Assert.Equal(blocked, Log.RecentErrors.Any(e => e.Contains(Pictures, StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void When_no_folder_takes_the_picture_the_panel_says_so_and_the_game_goes_on()
+    public void WhenNoFolderTakesThePictureThePanelSaysSoAndTheGameGoesOn()
     {
         WinTheRoom();
         Directory.CreateDirectory(_folder);
@@ -119,7 +119,7 @@ public sealed class ShareTests : IDisposable
         _game.Tap("shareBtn");
         _game.Tap("shareSaveBtn");
 
-        Assert.Equal(ShareUIController.NotSavedCaption, SavedText);
+        Assert.Equal(ShareUIController.NOT_SAVED_CAPTION, SavedText);
         Assert.Contains(Log.RecentErrors, e => e.Contains("not saved", StringComparison.Ordinal));
         _game.Tap("closeShareBtn");
         _game.Tap("nextLevelButton");
@@ -127,7 +127,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void Saving_twice_in_one_second_keeps_both_pictures()
+    public void SavingTwiceInOneSecondKeepsBothPictures()
     {
         var first = PictureSaver.Save([1, 2, 3], "Sweepwise-room-4-20250102-030405", Pictures, null);
         var second = PictureSaver.Save([4, 5], "Sweepwise-room-4-20250102-030405", Pictures, null);
@@ -138,7 +138,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void A_run_without_a_window_opens_the_panel_without_a_picture_and_writes_nothing()
+    public void ARunWithoutAWindowOpensThePanelWithoutAPictureAndWritesNothing()
     {
         ScreenshotSharer.Capture = null;
         WinTheRoom();
@@ -154,7 +154,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void The_copy_button_puts_the_picture_on_the_clipboard_where_there_is_one()
+    public void TheCopyButtonPutsThePictureOnTheClipboardWhereThereIsOne()
     {
         var clipboard = new FakeClipboard();
         ScreenshotSharer.Clipboard = clipboard;
@@ -163,24 +163,24 @@ public sealed class ShareTests : IDisposable
 
         _game.Tap("shareCopyBtn");
         Assert.Equal([FakeCapture.Png(_capture.Frames[0])], clipboard.Copied);
-        Assert.Equal(ShareUIController.CopiedCaption, SavedText);
+        Assert.Equal(ShareUIController.COPIED_CAPTION, SavedText);
 
         clipboard.Works = false;
         _game.Tap("shareCopyBtn");
-        Assert.Equal(ShareUIController.NotCopiedCaption, SavedText);
+        Assert.Equal(ShareUIController.NOT_COPIED_CAPTION, SavedText);
     }
 
     [Theory]
     [InlineData("""{ "enabled": false }""", false, false)]
     [InlineData("""{ "enabled": true, "message": "Room {room}, spotless." }""", true, false)]
     [InlineData("""{ "enabled": """, true, true)]
-    public void The_sharing_file_can_switch_sharing_off(string settings, bool offered, bool logged)
+    public void TheSharingFileCanSwitchSharingOff(string settings, bool offered, bool logged)
     {
-        _game.Template(SharingConfig.Path, settings);
+        _game.Template(SharingConfig.PATH, settings);
         WinTheRoom();
 
         Assert.Equal(offered, _game.Visible.Contains("shareBtn"));
-        Assert.Equal(logged, Log.RecentErrors.Any(e => e.Contains(SharingConfig.Path, StringComparison.Ordinal)));
+        Assert.Equal(logged, Log.RecentErrors.Any(e => e.Contains(SharingConfig.PATH, StringComparison.Ordinal)));
         _game.Ui.ShareScreenshot();
         _game.Frames(1);
         Assert.Equal(offered, _game.Visible.Contains("shareUI"));
@@ -192,7 +192,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void The_main_menu_takes_the_share_button_away()
+    public void TheMainMenuTakesTheShareButtonAway()
     {
         WinTheRoom();
         _game.Ui.ShowMainMenuUI();

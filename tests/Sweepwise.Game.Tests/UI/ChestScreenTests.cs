@@ -241,7 +241,7 @@ public sealed class ChestScreenTests : IDisposable
         var chest = Ui.chestScreenChest.transform.position;
         var target = Ui.coinsContainer.transform.position + new Vector3(-100f, 0f, 0f);
 
-        Ui.StartCoroutine(Ui.animateCoinsChestToCounter(1, Ui.chestScreenChest, Ui.coinsContainer, UIManager.DoubleCoinsTag));
+        Ui.StartCoroutine(Ui.animateCoinsChestToCounter(1, Ui.chestScreenChest, Ui.coinsContainer, UIManager.DOUBLE_COINS_TAG));
 
         var coin = Assert.Single(Flying);
         Assert.Same(Ui.gameOverCanvas!.transform, coin.transform.parent);
@@ -328,6 +328,24 @@ public sealed class ChestScreenTests : IDisposable
         // The chest is empty now: another reward pays nothing.
         Ui.rewardDoubleCoins();
         Assert.Equal(54, _wallet.Coins);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue, int.MaxValue)]
+    [InlineData(500, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(40, -30, 40, 40)]
+    public void APayoutStopsAtAFullWalletAndATamperedChestTakesNothingFromIt(int balance, int chest, int paid, int doubled)
+    {
+        _wallet.Coins = balance;
+        OpenChestScreen(chest);
+
+        _scene.Tap("gameWinGetCoinsButton");
+        Assert.Equal(paid, _wallet.Coins);
+        Ui.rewardDoubleCoins();
+
+        Assert.Equal(doubled, _wallet.Coins);
+        Assert.Equal(doubled, _scene.Scene.Preferences.GetInt(CoinManager.PPK_COINS));
+        Assert.Equal(0, ChestCoins);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal sealed class GameFlowScene : IDisposable
             """);
         Template("Prefabs/edge", """{ "name": "edge", "tag": "Edge", "components": [ { "type": "BoxCollider" } ] }""");
         Template("Prefabs/Environment/environment_garden_01", """{ "name": "environment_garden_01" }""");
-        Template(GameScene.RobotTemplate, """
+        Template(GameScene.ROBOT_TEMPLATE, """
             {
               "name": "Robot", "tag": "Player",
               "components": [

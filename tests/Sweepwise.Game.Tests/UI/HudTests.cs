@@ -71,7 +71,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal("LEVEL 7", Ui.levelText!.text);
         Assert.Equal("3", Ui.gameHUDRemainingMoves!.text);
         Assert.Equal(0f, Ui.progressBarSlider.value);
-        Assert.Equal(UIManager.MovesGreen, Ui.gameHUDMovesIcon!.color);
+        Assert.Equal(UIManager.MOVES_GREEN, Ui.gameHUDMovesIcon!.color);
         Assert.Superset(new HashSet<string> { "levelText", "gameHUDMovesContainer", "gameHUDProgressBarContainer", "gameHUDChest" }, _scene.Visible);
 
         Ui.setMovesCounterText(2);

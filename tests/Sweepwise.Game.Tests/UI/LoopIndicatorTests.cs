@@ -28,7 +28,7 @@ public sealed class LoopIndicatorTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     private int[] GreenStops() => Enumerable.Range(0, Stops.childCount)
-        .Where(i => Stops.GetChild(i).gameObject.GetComponent<Image>()?.color == UIManager.LoopCompletedColor)
+        .Where(i => Stops.GetChild(i).gameObject.GetComponent<Image>()?.color == UIManager.LOOP_COMPLETED_COLOR)
         .ToArray();
 
     private string[] Numbers() => [.. new[] { 1, 2, 4, 5 }.Select(i => Stops.GetChild(i).GetChild(0).gameObject.GetComponent<Text>()!.text)];
@@ -55,7 +55,7 @@ public sealed class LoopIndicatorTests : IDisposable
         {
             if (stop.gameObject.GetComponent<Image>() is { } image)
             {
-                image.color = UIManager.LoopCompletedColor;
+                image.color = UIManager.LOOP_COMPLETED_COLOR;
             }
         }
 
@@ -72,7 +72,7 @@ public sealed class LoopIndicatorTests : IDisposable
 
         Assert.Equal(barAtEnd, Bar.value);
         Assert.Equal(greenAtEnd, GreenStops());
-        Assert.Equal(UIManager.LoopResetColor, Stops.GetChild(3).gameObject.GetComponent<Image>()!.color);
+        Assert.Equal(UIManager.LOOP_RESET_COLOR, Stops.GetChild(3).gameObject.GetComponent<Image>()!.color);
     }
 
     [Fact]

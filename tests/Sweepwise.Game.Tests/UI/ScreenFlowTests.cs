@@ -141,7 +141,7 @@ public sealed class ScreenFlowTests : IDisposable
 
         _game.Swipe(200, 0);
         Assert.Equal(GameState.GameOver, _game.State);
-        Assert.Equal(UIManager.MovesRed, _game.Ui.gameHUDMovesIcon!.color);
+        Assert.Equal(UIManager.MOVES_RED, _game.Ui.gameHUDMovesIcon!.color);
         _game.Seconds(2);
 
         AssertHidden(Hud);
@@ -173,7 +173,7 @@ public sealed class ScreenFlowTests : IDisposable
         AssertShown(Hud);
         AssertHidden(["gameOverOverlay", "gameLoseRibbon", "replayLevelButton"]);
         Assert.Equal("5", _game.Ui.gameHUDRemainingMoves!.text);
-        Assert.Equal(UIManager.MovesGreen, _game.Ui.gameHUDMovesIcon!.color);
+        Assert.Equal(UIManager.MOVES_GREEN, _game.Ui.gameHUDMovesIcon!.color);
         Assert.Equal(0f, _game.Ui.progressBarSlider!.value);
 
         // The HUD stays up while play goes on.

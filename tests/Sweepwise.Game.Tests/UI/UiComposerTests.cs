@@ -43,6 +43,7 @@ public sealed class UiComposerTests : IDisposable
     {
         var fields = typeof(UIManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))
+            .Where(f => f.FieldType != typeof(Engine.Rendering.Animator)) // a button's controller, found on the button
             .ToArray();
 
         var set = fields.Where(f => f.GetValue(Ui) is not null).ToArray();
@@ -60,6 +61,8 @@ public sealed class UiComposerTests : IDisposable
                 "gameWinChestCoinsText", "nextLevelButton", "gameWinChestButton", "gameLoseRibbon", "replayLevelButton",
                 "levelLoopIndicatorContainer", "chestScreenRibbon", "chestScreenChest", "chestRewardCoinsText",
                 "gameWinGetCoinsButton", "gameWinGetDoubleCoins", "gameWinGetDoubleCoinsText", "gameWinHomeButton",
+                "watchRewardedAdBtn", "dailyRewardBtn", "dailyRewardBtnText", "rewardUI", "characterSelectionUI",
+                "mainMenuCharactersBtn", "resetDataConfirmPopup",
             },
             set.Select(f => f.Name).ToHashSet());
         Assert.Equal(5, Ui.NPCCharacters.Length);
@@ -164,9 +167,9 @@ public sealed class UiComposerTests : IDisposable
     {
         Ui.ShowMainMenuUI();
         Ui.ShowSettingsUI();
-        var play = Ui.playBtn!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var robots = Ui.mainMenuCharactersBtn!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-        Assert.IsType<Image>(_scene.World.Ui.HitTest(play));
+        Assert.IsType<Image>(_scene.World.Ui.HitTest(robots));
     }
 
     [Fact]

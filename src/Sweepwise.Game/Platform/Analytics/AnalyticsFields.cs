@@ -8,9 +8,9 @@ namespace Sweepwise.Game.Platform.Analytics;
 /// <summary>The JSON text object each kind of event is kept as, and its reading back.</summary>
 internal static class AnalyticsFields
 {
-    public const string DesignKind = "design";
-    public const string ProgressionKind = "progression";
-    public const string AdKind = "ad";
+    public const string DESIGN_KIND = "design";
+    public const string PROGRESSION_KIND = "progression";
+    public const string AD_KIND = "ad";
 
     public static string Design(string eventId, float value) => Write(writer =>
     {

@@ -43,13 +43,13 @@ public sealed class LocalAnalyticsStore : IAnalyticsService, IDisposable
         }
     }
 
-    public void DesignEvent(string eventId, float value) => Record(AnalyticsFields.DesignKind, AnalyticsFields.Design(eventId, value));
+    public void DesignEvent(string eventId, float value) => Record(AnalyticsFields.DESIGN_KIND, AnalyticsFields.Design(eventId, value));
 
     public void ProgressionEvent(ProgressionStatus status, string progression) =>
-        Record(AnalyticsFields.ProgressionKind, AnalyticsFields.Progression(status, progression));
+        Record(AnalyticsFields.PROGRESSION_KIND, AnalyticsFields.Progression(status, progression));
 
     public void AdEvent(string action, string adType, string adSdkName, string placement) =>
-        Record(AnalyticsFields.AdKind, AnalyticsFields.Ad(action, adType, adSdkName, placement));
+        Record(AnalyticsFields.AD_KIND, AnalyticsFields.Ad(action, adType, adSdkName, placement));
 
     /// <summary>The last <paramref name="count"/> events, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent(int count)

@@ -3,32 +3,6 @@ using Sweepwise.Engine.Diagnostics;
 
 namespace Sweepwise.Engine.Core;
 
-/// <summary>A running timed routine; yield it from another routine to wait for it to finish.</summary>
-public sealed class Coroutine
-{
-    internal Coroutine(Component owner, IEnumerator routine)
-    {
-        Owner = owner;
-        Stack.Push(routine);
-    }
-
-    public Component Owner { get; }
-
-    public bool IsFinished { get; internal set; }
-
-    internal Stack<IEnumerator> Stack { get; } = new();
-
-    internal double ResumeAt { get; set; }
-
-    internal bool AtEndOfFrame { get; set; }
-
-    internal Func<bool>? Until { get; set; }
-
-    internal Coroutine? WaitingFor { get; set; }
-
-    internal int LastStepFrame { get; set; } = -1;
-}
-
 /// <summary>
 /// Steps timed routines: once per frame after the updates, and at the end of the frame for those that wait
 /// for it. A routine ends when its component is destroyed or its object leaves the active hierarchy.

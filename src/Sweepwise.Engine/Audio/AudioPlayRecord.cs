@@ -1,0 +1,3 @@
+namespace Sweepwise.Engine.Audio;
+
+public readonly record struct AudioPlayRecord(AudioClip Clip, float VolumeScale, bool OneShot, float Time);

@@ -1,0 +1,3 @@
+namespace Sweepwise.Engine.Content;
+
+public sealed class TemplateFormatException(string message) : Exception(message);

@@ -1,0 +1,11 @@
+namespace Sweepwise.Engine.Core;
+
+/// <summary>Static view of the current world's clock, for components.</summary>
+public static class Time
+{
+    public static float deltaTime => World.Current?.Clock.DeltaTime ?? 0f;
+
+    public static float time => World.Current?.Clock.Time ?? 0f;
+
+    public static int frameCount => World.Current?.Clock.FrameCount ?? 0;
+}

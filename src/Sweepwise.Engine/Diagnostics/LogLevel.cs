@@ -1,0 +1,8 @@
+namespace Sweepwise.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

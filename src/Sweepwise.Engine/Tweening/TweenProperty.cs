@@ -1,0 +1,10 @@
+namespace Sweepwise.Engine.Tweening;
+
+public enum TweenProperty
+{
+    PositionX,
+    PositionY,
+    PositionZ,
+    Position,
+    Scale,
+}

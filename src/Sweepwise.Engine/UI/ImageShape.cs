@@ -1,0 +1,9 @@
+namespace Sweepwise.Engine.UI;
+
+public enum ImageShape
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Sprite,
+}

@@ -1,0 +1,8 @@
+namespace Sweepwise.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
