@@ -23,19 +23,17 @@ internal static class ContactShadows
     /// <summary>An object this far above the floor has no shadow left.</summary>
     private const float FadeHeight = 1.5f;
 
+    /// <summary>The shadow of the box's object when this box is the one that casts it (the object's first solid box).</summary>
+    public static bool TryGetCaster(BoxCollider box, out ShadowCaster caster)
+    {
+        caster = default;
+        return !box.isTrigger && FirstSolidBox(box.gameObject) == box && TryGetCaster(box.gameObject, out caster);
+    }
+
     public static bool TryGetCaster(SceneObject obj, out ShadowCaster caster)
     {
         caster = default;
-        BoxCollider? solid = null;
-        foreach (var component in obj.Components)
-        {
-            if (component is BoxCollider { isTrigger: false, enabled: true, IsDestroyed: false } box)
-            {
-                solid = box;
-                break;
-            }
-        }
-
+        var solid = FirstSolidBox(obj);
         if (solid is null || !DrawsShadow(obj))
         {
             return false;
@@ -56,6 +54,19 @@ internal static class ContactShadows
         var size = bounds.Size;
         caster = new ShadowCaster(new Vector2(bounds.Center.X, bounds.Center.Z), new Vector2(size.X, size.Z), strength);
         return true;
+    }
+
+    private static BoxCollider? FirstSolidBox(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is BoxCollider { isTrigger: false, enabled: true, IsDestroyed: false } box)
+            {
+                return box;
+            }
+        }
+
+        return null;
     }
 
     private static bool DrawsShadow(SceneObject obj)

@@ -202,7 +202,7 @@ public sealed class GameWindow : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var stats = default(FrameStats);
-        var camera = world.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        var camera = world.MainCamera;
         var background = camera?.backgroundColor ?? NoCameraBackground;
         Raylib.ClearBackground(SceneRenderer.ToColor(background));
         if (camera is { enabled: true })

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
@@ -131,44 +132,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
-        var light = SceneLight.Default;
-        var lightFound = false;
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var drawables = world.Drawables;
+        var renderers = drawables.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.activeInHierarchy)
+            var renderer = renderers[i];
+            if (camera.Sees(renderer.gameObject.layer))
             {
-                continue;
+                (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
             }
+        }
 
-            var seen = camera.Sees(obj.layer);
-            var components = obj.Components;
-            for (var c = 0; c < components.Count; c++)
+        var effects = drawables.ParticleEffects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            // Effects on a canvas are the UI's, drawn in screen space.
+            if (effects[i].isPlaying && camera.Sees(effects[i].gameObject.layer) && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
             {
-                switch (components[c])
-                {
-                    case MeshRenderer { enabled: true, IsDestroyed: false } renderer when seen:
-                        (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
-                        break;
-                    // Effects on a canvas are the UI's, drawn in screen space.
-                    case ParticleEffect { enabled: true, isPlaying: true, IsDestroyed: false } effect when seen && obj.GetComponent<Engine.UI.RectTransform>() is null:
-                        _particles.Add(effect);
-                        break;
-                    case Light { enabled: true, directional: true, IsDestroyed: false } sceneLight when !lightFound:
-                        light = FromComponent(sceneLight);
-                        lightFound = true;
-                        break;
-                }
+                _particles.Add(effects[i]);
             }
+        }
 
-            if (seen && ContactShadows.TryGetCaster(obj, out var caster))
+        // A caster stands on a solid box, and every enabled box on an active object is in the physics world.
+        var colliders = world.Physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is BoxCollider box && camera.Sees(box.gameObject.layer) && ContactShadows.TryGetCaster(box, out var caster))
             {
                 _shadows.Add(caster);
             }
         }
 
-        return light;
+        var lights = drawables.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].directional)
+            {
+                return FromComponent(lights[i]);
+            }
+        }
+
+        return SceneLight.Default;
     }
 
     private int GroupOf(MeshRenderer renderer) =>

@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
         _playing = true;
         isPaused = false;
         time = 0f;
-        Record(new AudioPlayRecord(clip, 1f, false, Core.Time.time));
+        Record(new AudioPlayRecord(clip, 1f, false, World.Clock.Time));
         Backend?.Play(this);
     }
 
@@ -64,7 +64,7 @@ public sealed class AudioSource : Component
         }
 
         _oneShots.Add((oneShot, oneShot.length));
-        Record(new AudioPlayRecord(oneShot, volumeScale, true, Core.Time.time));
+        Record(new AudioPlayRecord(oneShot, volumeScale, true, World.Clock.Time));
         Backend?.PlayOneShot(this, oneShot, volumeScale);
     }
 
@@ -106,7 +106,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var dt = Core.Time.deltaTime;
+        var dt = World.Clock.DeltaTime;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var (c, left) = _oneShots[i];

@@ -3,7 +3,7 @@ using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Collisions;
 
-/// <summary>Static access to the current world's physics, for components.</summary>
+/// <summary>Static access to the current world's physics, for code outside components; a component uses its own <see cref="Core.Component.World"/>.</summary>
 public static class Physics
 {
     public static bool queriesHitTriggers

@@ -44,10 +44,15 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Scenes = new SceneRegistry(this);
         Ui = new UI.UiSystem(Input);
+        Drawables = new Rendering.Drawables();
         Current = this;
     }
 
-    /// <summary>The world components live in; the last one created, or the one made current.</summary>
+    /// <summary>
+    /// The world the static views (<see cref="Time"/>, <see cref="Inputs.Input"/>, <see cref="Collisions.Physics"/>,
+    /// <see cref="Tweening.Tweens"/>, <see cref="SceneManager"/>, <see cref="Rendering.Camera.main"/>) read: the last
+    /// one created or stepped, or the one made current. Components never go through it: they use their own world.
+    /// </summary>
     public static World? Current { get; set; }
 
     public GameClock Clock { get; }
@@ -69,6 +74,12 @@ public sealed class World
     public Inputs.InputSystem Input { get; } = new();
 
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The enabled renderers, effects and lights a host draws.</summary>
+    public Rendering.Drawables Drawables { get; }
+
+    /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
+    public Rendering.Camera? MainCamera => FindWithTag(Rendering.Camera.MainCameraTag)?.GetComponent<Rendering.Camera>();
 
     /// <summary>Called between LateUpdate and the end of the frame by a host that draws.</summary>
     public Action<World>? Render { get; set; }

@@ -2,7 +2,7 @@ using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Inputs;
 
-/// <summary>Static view of the current world's input, for components.</summary>
+/// <summary>Static view of the current world's input, for code outside components; a component uses its own <see cref="Core.Component.World"/>.</summary>
 public static class Input
 {
     private static InputSystem? System => World.Current?.Input;

@@ -21,15 +21,11 @@ public sealed class Camera : Component
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? targetTexture;
 
-    /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var obj = World.Current?.FindWithTag("MainCamera");
-            return obj?.GetComponent<Camera>();
-        }
-    }
+    /// <summary>The tag of the scene's main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The current world's <see cref="World.MainCamera"/>, for code outside components.</summary>
+    public static Camera? main => World.Current?.MainCamera;
 
     public static int pixelWidth => Screen.width;
 

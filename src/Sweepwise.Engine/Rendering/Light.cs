@@ -10,4 +10,8 @@ public sealed class Light : Component
     public Color32 color = Color32.White;
     public float intensity = 1f;
     public Color32 ambient = new(90, 90, 100);
+
+    public override void OnEnable() => World.Drawables.Register(this);
+
+    public override void OnDisable() => World.Drawables.Unregister(this);
 }

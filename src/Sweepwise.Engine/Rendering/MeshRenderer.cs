@@ -23,4 +23,8 @@ public sealed class MeshRenderer : Component
         get => material.color;
         set => material.color = value;
     }
+
+    public override void OnEnable() => World.Drawables.Register(this);
+
+    public override void OnDisable() => World.Drawables.Unregister(this);
 }

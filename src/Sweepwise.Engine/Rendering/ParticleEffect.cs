@@ -40,6 +40,10 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    public override void OnEnable() => World.Drawables.Register(this);
+
+    public override void OnDisable() => World.Drawables.Unregister(this);
+
     public void Play()
     {
         isPlaying = true;
@@ -57,7 +61,7 @@ public sealed class ParticleEffect : Component
             return;
         }
 
-        Elapsed += Time.deltaTime;
+        Elapsed += World.Clock.DeltaTime;
         if (Elapsed >= duration)
         {
             if (loop)

@@ -3,7 +3,7 @@ using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Tweening;
 
-/// <summary>Static access to the current world's tweens, for components.</summary>
+/// <summary>Static access to the current world's tweens, for code outside components; a component uses its own <see cref="Core.Component.World"/>.</summary>
 public static class Tweens
 {
     private static TweenRunner Runner => World.Current?.Tweens ?? throw new InvalidOperationException("No world is running.");

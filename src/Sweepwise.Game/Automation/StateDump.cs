@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
@@ -40,7 +39,7 @@ public static class StateDump
             ["camera"] = CameraState(world),
             ["ui"] = Ui(world),
             ["prefs"] = Prefs(),
-            ["ads"] = null,
+            ["ads"] = Ads(),
             ["analytics"] = Analytics(),
             ["errors"] = new JsonArray([.. Log.RecentErrors.Select(e => (JsonNode?)e)]),
         };
@@ -101,7 +100,7 @@ public static class StateDump
 
     private static JsonNode? CameraState(World world)
     {
-        var camera = world.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        var camera = world.MainCamera;
         if (camera is null)
         {
             return null;
@@ -185,6 +184,25 @@ public static class StateDump
         }
 
         return prefs;
+    }
+
+    /// <summary>The ads manager's counters and loaded ads, and the full-screen ad up now; null without a manager.</summary>
+    private static JsonNode? Ads()
+    {
+        if (Alive(Services.AdsManager.instance) is not { } ads)
+        {
+            return null;
+        }
+
+        return new JsonObject
+        {
+            ["bannerShown"] = ads.isBannerShown,
+            ["interstitialCounter"] = ads.interstitialCounter,
+            ["rvReward"] = ads.rvReward,
+            ["isLoadedInterstitial"] = ads.IsLoadedInterstitial,
+            ["isLoadedRV"] = ads.IsLoadedRV,
+            ["showing"] = (ads.adsService as Platform.Ads.LocalAdNetwork)?.Showing,
+        };
     }
 
     private static JsonArray Analytics()

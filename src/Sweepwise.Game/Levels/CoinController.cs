@@ -3,7 +3,6 @@ using System.Numerics;
 using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.UI;
 
@@ -38,7 +37,7 @@ public class CoinController : Component
         }
 
         var ui = UIManager.instance;
-        var camera = Camera.main;
+        var camera = World.MainCamera;
         if (ui is null || ui.IsDestroyed || camera is null)
         {
             // Nowhere to fly to; the coin was counted at the touch.
@@ -49,7 +48,7 @@ public class CoinController : Component
         var chest = ui.ChestPosition;
         var target = camera.ScreenToWorldPoint(new Vector3(chest.X, chest.Y, camera.transform.position.Y));
         transform.position = Vector3.Lerp(transform.position, target, MathUtil.Clamp01(timeElapsed / lerpDuration));
-        timeElapsed += Time.deltaTime;
+        timeElapsed += World.Clock.DeltaTime;
         if (Vector3.Distance(transform.position, target) < LANDING_DISTANCE)
         {
             if (!ui.isAnimatingChest)

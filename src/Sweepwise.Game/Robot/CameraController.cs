@@ -64,7 +64,7 @@ public class CameraController : Component
         while (currentShakeDuration > 0f)
         {
             transform.position = originalPos + (InsideUnitSphere() * shakeAmount);
-            currentShakeDuration -= Time.deltaTime * decreaseFactor;
+            currentShakeDuration -= World.Clock.DeltaTime * decreaseFactor;
             yield return null;
         }
 

@@ -86,7 +86,7 @@ public class RobotController : Component
             ui.moveRemainingMovesAboveRobot(transform.position);
         }
 
-        var travelLeft = isStop ? 0f : speed * Time.deltaTime;
+        var travelLeft = isStop ? 0f : speed * World.Clock.DeltaTime;
         while (!CheckWayAhead(levels))
         {
             if (travelLeft <= 0f)
@@ -165,12 +165,12 @@ public class RobotController : Component
 
     private void moveWithTouch()
     {
-        if (Input.touchCount == 0)
+        if (World.Input.touchCount == 0)
         {
             return;
         }
 
-        var touch = Input.GetTouch(0);
+        var touch = World.Input.GetTouch(0);
         switch (touch.phase)
         {
             case TouchPhase.Began:
@@ -179,7 +179,7 @@ public class RobotController : Component
                     sound.PlayVacuumSound(VACUUM_VOLUME);
                 }
 
-                swipeStartTime = Time.time;
+                swipeStartTime = World.Clock.Time;
                 startSwipePosition = touch.position;
                 if (UIManager.instance is { IsDestroyed: false } ui && ui.isGameHUDUIActive())
                 {
@@ -188,7 +188,7 @@ public class RobotController : Component
 
                 break;
             case TouchPhase.Ended:
-                swipeEndTime = Time.time;
+                swipeEndTime = World.Clock.Time;
                 endSwipePosition = touch.position;
                 swipeTime = swipeEndTime - swipeStartTime;
                 var length = Vector2.Distance(endSwipePosition, startSwipePosition);

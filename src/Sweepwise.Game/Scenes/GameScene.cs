@@ -29,7 +29,7 @@ public static class GameScene
         GameLinks.Current = GameLinks.Load(world.Resources);
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.tag = "MainCamera";
+        cameraObject.tag = Camera.MainCameraTag;
         cameraObject.transform.position = new Vector3(2f, 12f, -5f);
         cameraObject.transform.rotation = MathUtil.Euler(60f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -62,6 +62,8 @@ public static class GameScene
         UiComposer.Build(world);
         CoinSetup.Build(world);
         DailyRewardSetup.Build(world);
+        AdsSetup.Build(world);
+        AppRaterSetup.Build(world);
         if (SoundManager.Instance is not { IsDestroyed: false })
         {
             SoundSetup.Build(world);

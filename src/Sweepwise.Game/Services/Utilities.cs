@@ -17,16 +17,19 @@ public static class Utilities
         }
     }
 
-    /// <summary>Opens the store page of the running platform; every desktop platform rates on the desktop store page.</summary>
-    public static void RateApp()
+    /// <summary>Opens the store page of the running platform.</summary>
+    public static void RateApp() => Application.OpenURL(StorePageUrl());
+
+    /// <summary>The game's store page for the running platform; every desktop platform rates on the desktop store page.</summary>
+    public static string StorePageUrl()
     {
         var links = GameLinks.Current;
-        Application.OpenURL(Application.platform switch
+        return Application.platform switch
         {
             ANDROID_PLATFORM => links.AndroidStoreUrl,
             IOS_PLATFORM => links.IosStoreUrl,
             _ => links.DesktopStoreUrl,
-        });
+        };
     }
 
     public static void OpenTwitterPage() => Application.OpenURL(GameLinks.Current.TwitterUrl);

@@ -32,9 +32,6 @@ public class RewardUIController : Component
     public const float SHOW_END_WAIT = 3f;
     public const float HOME_BUTTON_DELAY = 2f;
 
-    /// <summary>The reward kind of the doubling video; the coins are granted at the press, the video pays nothing more.</summary>
-    public const string DOUBLE_COINS_REWARD = "doubleCoinsReward";
-
     public const string REWARD_TRIGGER = "Reward";
 
     public SceneObject? animatedGiftBox;
@@ -70,7 +67,8 @@ public class RewardUIController : Component
     /// <summary>The double offer: the video is shown and the gift is paid once more at the press.</summary>
     public void getDoubleCoins()
     {
-        RewardedVideos.Show(DOUBLE_COINS_REWARD);
+        // The coins are granted at the press; the video's reward for this kind pays nothing more.
+        RewardedVideos.Show(AdsManager.RV_DOUBLE_COINS_REWARD);
         StartCoroutine(addExtraCoinsToCounter());
         Wallet?.AddCoins(_rewardvalue);
         Hide(doubleCoinsButton);

@@ -18,9 +18,6 @@ public partial class UIManager
 
     public const string DOUBLE_COINS_TAG = "double";
 
-    /// <summary>The reward kind the rewarded video of the double button pays.</summary>
-    public const string DOUBLE_COINS_REWARD = "doubleCoinsGame";
-
     /// <summary>At most this many coins fly for one payout, whatever the chest holds.</summary>
     public const int MAX_FLYING_COINS = 10;
 
@@ -73,8 +70,8 @@ public partial class UIManager
     {
         if (buttonTag != SINGLE_COINS_TAG)
         {
-            // Advertising shows its rewarded video for DOUBLE_COINS_REWARD here once it exists; its reward
-            // calls rewardDoubleCoins. The way home is offered at once, paid or not.
+            // The video's reward calls rewardDoubleCoins; the way home is offered at once, paid or not.
+            RewardedVideos.Show(AdsManager.RV_DOUBLE_COINS_GAME);
             Hide(gameWinGetDoubleCoins);
             Show(gameWinHomeButton);
             return;
@@ -205,13 +202,13 @@ public partial class UIManager
                 coin.transform.position = from + new Vector3(rx, ry, 0f);
 
                 // The coin's own tween ends it, even when this routine is stopped first.
-                Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
+                World.Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));
             }
 
             if (origin is not null)
             {
                 var swellTime = FLYING_COIN_INTERVAL * 0.5f;
-                Tweens.Scale(origin, new Vector3(1.1f, 1.1f, 0f), swellTime).OnComplete(() => Tweens.Scale(origin, Vector3.One, swellTime));
+                World.Tweens.Scale(origin, new Vector3(1.1f, 1.1f, 0f), swellTime).OnComplete(() => World.Tweens.Scale(origin, Vector3.One, swellTime));
             }
 
             yield return new WaitForSeconds(FLYING_COIN_INTERVAL);
@@ -219,9 +216,16 @@ public partial class UIManager
 
         if (buttonTag == SINGLE_COINS_TAG)
         {
-            // With no advertising there is never a rewarded video to double the chest: home is offered at once.
-            // Once there is, a loaded video shows gameWinGetDoubleCoins and delays the home button instead.
-            Show(gameWinHomeButton);
+            // A loaded video offers the chest once more; the way home follows two seconds later.
+            if (RewardedVideos.IsLoaded && gameWinHomeButton is not null)
+            {
+                Show(gameWinGetDoubleCoins);
+                StartCoroutine(delayButtonAppeareance(gameWinHomeButton));
+            }
+            else
+            {
+                Show(gameWinHomeButton);
+            }
         }
     }
 

@@ -1,7 +1,6 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
-using Sweepwise.Engine.Tweening;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Services;
@@ -18,6 +17,9 @@ public partial class UIManager
     public const float END_SCREEN_DELAY = 2f;
 
     public const float REPLAY_BUTTON_DELAY = 2.0f;
+
+    // Banners and interstitials are optional: without an ads manager the screens simply show none.
+    private static AdsManager? Ads => AdsManager.instance is { IsDestroyed: false } ads ? ads : null;
 
     public override void Awake() => instance = this;
 
@@ -70,8 +72,8 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
-                // The rating prompt is offered here once it exists.
                 ShowMainMenuUI();
+                AppRaterManager.instance?.requestAppRaterPopup();
                 break;
         }
     }
@@ -104,7 +106,7 @@ public partial class UIManager
     /// <summary>Shows the HUD for the level just loaded; the moves icon starts green whatever the count.</summary>
     public void ShowGameUI()
     {
-        // Advertising shows its banner here once it exists.
+        Ads?.showBanner();
         if (progressBarSlider is not null)
         {
             progressBarSlider.value = 0f;
@@ -128,14 +130,14 @@ public partial class UIManager
 
     public void hideGameUI()
     {
-        // Advertising hides its banner here once it exists.
+        Ads?.hideBanner();
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
         if (gameHUDChest is not null)
         {
             // A pulse cut short would otherwise leave the flag up and block every later pulse.
-            Tweens.Kill(gameHUDChest);
+            World.Tweens.Kill(gameHUDChest);
             isAnimatingChest = false;
             Hide(gameHUDChest);
         }
@@ -173,7 +175,7 @@ public partial class UIManager
             return;
         }
 
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         SetText(gameOverTitle, "ROOM " + Number(levels.levelIndex) + " COMPLETED!");
         SoundManager.Instance?.PlayWinSound(1.0f);
         levels.saveLevelCoins();
@@ -203,14 +205,21 @@ public partial class UIManager
 
     public void showGameLostUI()
     {
-        // Advertising offers its interstitial here once it exists.
+        Ads?.showInterstitial();
         Show(gameOverOverlay);
         SetText(gameOverLostTitle, "ROOM " + Number(LevelsManager.instance?.levelIndex ?? 1) + " IS STILL DIRTY!");
         Show(gameLoseRibbon);
 
-        // With no advertising there is never a rewarded video for extra moves: replay is offered at once.
-        // Once there is, a loaded video shows gameLoseGetMovesButton and delays the replay button instead.
-        Show(replayLevelButton);
+        // A loaded video is offered first: the replay button follows two seconds later.
+        if (RewardedVideos.IsLoaded && replayLevelButton is not null)
+        {
+            Show(gameLoseGetMovesButton);
+            StartCoroutine(delayButtonAppeareance(replayLevelButton.gameObject));
+        }
+        else
+        {
+            Show(replayLevelButton);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>
@@ -299,6 +308,6 @@ public partial class UIManager
 
         // The wallet outlives the reload: without this it would write the erased balance back at its next change.
         Wallet?.Reset();
-        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+        World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
     }
 }

@@ -5,7 +5,6 @@ using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.Mathematics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Tweening;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Services;
@@ -101,7 +100,7 @@ public partial class UIManager : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.Escape))
         {
             closeTopmostPopup();
         }
@@ -138,7 +137,7 @@ public partial class UIManager : Component
 
     public void moveRemainingMovesAboveRobot(Vector3 robotPosition)
     {
-        var camera = Camera.main;
+        var camera = World.MainCamera;
         if (camera is null || gameHUDCanvasRect is null || gameHUDMovesContainer is null)
         {
             return;
@@ -169,10 +168,10 @@ public partial class UIManager : Component
         }
 
         var restScale = gameHUDChestInitialScale.X;
-        Tweens.Scale(chest, restScale * CHEST_PULSE_SCALE, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() =>
+        World.Tweens.Scale(chest, restScale * CHEST_PULSE_SCALE, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() =>
         {
             isAnimatingChest = true;
-            Tweens.Scale(chest, restScale, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
+            World.Tweens.Scale(chest, restScale, CHEST_PULSE_HALF_DURATION).SetEase(Ease.Linear).OnComplete(() => isAnimatingChest = false);
         });
     }
 

@@ -142,6 +142,7 @@ public static partial class UiComposer
         b.Clickable(replay, ui.ReplayLevelButton);
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
+        ComposeExtraMovesOffer(b, ui, screens.transform);
 
         ComposeChestScreen(b, ui, screens.transform);
     }

@@ -45,7 +45,12 @@ public sealed class StateDumpTests : IDisposable
         Assert.Equal(9, (int?)dump["remainingMoves"]);
         Assert.Equal(2, (int?)dump["remainingTiles"]);
         Assert.Equal(35, (int?)dump["coins"]);
-        Assert.Null(dump["ads"]);
+        var ads = dump["ads"]!.AsObject();
+        Assert.Equal(["bannerShown", "interstitialCounter", "rvReward", "isLoadedInterstitial", "isLoadedRV", "showing"], ads.Select(p => p.Key));
+        Assert.False((bool?)ads["bannerShown"]);
+        Assert.Equal(0, (int?)ads["interstitialCounter"]);
+        Assert.Equal("", (string?)ads["rvReward"]);
+        Assert.Null(ads["showing"]);
 
         var robot = dump["robot"]!;
         Assert.Equal(2f, (float?)robot["position"]!["x"]);

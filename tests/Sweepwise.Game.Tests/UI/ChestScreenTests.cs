@@ -417,7 +417,7 @@ public sealed class ChestFlowTests : IDisposable
         Assert.Equal(19, CoinManager.Instance!.Coins);
         Assert.Equal(0, _game.Store.GetInt(Constants.PP_CURRENT_CHEST_COINS, -1));
         WaitUntilShown("gameWinHomeButton");
-        Assert.DoesNotContain("gameWinGetDoubleCoins", _game.Visible);
+        Assert.Contains("gameWinGetDoubleCoins", _game.Visible);
 
         _game.Tap("gameWinHomeButton");
 

@@ -20,6 +20,9 @@ public sealed class ScreenFlowTests : IDisposable
     {
         _game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
         _game.Store.SetInt(Constants.PP_CURRENT_LEVEL, currentLevel);
+
+        // A player this far has seen the rating prompt, which would otherwise cover the menu from level 16.
+        _game.Store.SetInt(Constants.PP_HAS_RATED_GAME, 1);
     }
 
     private void AssertShown(IEnumerable<string> names) => Assert.Superset(names.ToHashSet(), _game.Visible);
@@ -145,9 +148,13 @@ public sealed class ScreenFlowTests : IDisposable
         _game.Seconds(2);
 
         AssertHidden(Hud);
-        AssertShown(["gameOverOverlay", "gameLoseRibbon", "replayLevelButton"]);
-        AssertHidden(["gameWinRibbon", "nextLevelButton"]);
+        AssertShown(["gameOverOverlay", "gameLoseRibbon", "gameLoseGetMovesButton"]);
+        AssertHidden(["gameWinRibbon", "nextLevelButton", "replayLevelButton"]);
         Assert.Equal("ROOM 1 IS STILL DIRTY!", _game.Ui.gameOverLostTitle!.text);
+
+        // The extra moves are offered first; replay follows.
+        _game.Seconds(2);
+        AssertShown(["replayLevelButton"]);
 
         _game.Tap("replayLevelButton");
 
@@ -156,7 +163,7 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(1, _game.Levels.remainingMoves);
         Assert.NotSame(robot, _game.Robot);
         AssertShown(Hud);
-        AssertHidden(["gameOverOverlay", "gameLoseRibbon", "replayLevelButton"]);
+        AssertHidden(["gameOverOverlay", "gameLoseRibbon", "replayLevelButton", "gameLoseGetMovesButton"]);
     }
 
     [Fact]
