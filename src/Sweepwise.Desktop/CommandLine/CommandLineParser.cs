@@ -12,6 +12,9 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
+    /// <summary>The highest level number the editor opens: level files are named by number, and this is plenty.</summary>
+    public const int MaxEditedLevel = 9999;
+
     /// <summary>
     /// The shortest frame a run may ask for: a wait of a minute is then still under a million frames, while a
     /// frame of a denormal length would never add up to any wait at all.
@@ -31,6 +34,10 @@ public static class CommandLineParser
           --width W              screen width in pixels (default 540)
           --height H             screen height in pixels (default 960)
           --max-frames N         stop after N frames (a headless run without a script stops after 600)
+          --edit N               open the level editor on level N (window 1280 x 800 unless sized)
+          --levels-out DIR       the folder the editor saves LevelN.json into (default: the game's
+                                 Resources/Levels in a source checkout, else _Sweepwise/Resources/Levels
+                                 in the data folder)
           --help                 show this text
 
         Exit codes: 0 done, 1 a script failed (or no window could be opened), 2 a bad command line.
@@ -41,6 +48,7 @@ public static class CommandLineParser
         var options = new RunOptions();
         var content = new List<string>();
         var prefs = new List<PreferenceSetting>();
+        var sized = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -92,14 +100,24 @@ public static class CommandLineParser
                 case "--width":
                     error = ParseCount(arg, value, 1, MaxWindowSide, out var w);
                     options = options with { Width = w };
+                    sized = true;
                     break;
                 case "--height":
                     error = ParseCount(arg, value, 1, MaxWindowSide, out var h);
                     options = options with { Height = h };
+                    sized = true;
                     break;
                 case "--max-frames":
                     error = ParseCount(arg, value, 1, int.MaxValue, out var n);
                     options = options with { MaxFrames = n };
+                    break;
+                case "--edit":
+                    error = ParseCount(arg, value, 1, MaxEditedLevel, out var level);
+                    options = options with { EditLevel = level };
+                    break;
+                case "--levels-out":
+                    error = Directory.Exists(value) ? null : $"--levels-out: no folder '{value}'";
+                    options = options with { LevelsOut = value };
                     break;
             }
 
@@ -107,6 +125,17 @@ public static class CommandLineParser
             {
                 return Fail(error);
             }
+        }
+
+        if (options.LevelsOut is not null && options.EditLevel is null)
+        {
+            return Fail("--levels-out is where the editor saves: it needs --edit N");
+        }
+
+        // The editor wants room beside the level for its palette and settings.
+        if (options.EditLevel is not null && !sized)
+        {
+            options = options with { Width = RunOptions.EditorWidth, Height = RunOptions.EditorHeight };
         }
 
         return new CommandLineResult(options with { ContentRoots = content, Preferences = prefs }, null);
@@ -129,7 +158,8 @@ public static class CommandLineParser
     }
 
     private static bool TakesValue(string arg) =>
-        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames";
+        arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames"
+            or "--edit" or "--levels-out";
 
     private static CommandLineResult Fail(string message) => new(null, message);
 

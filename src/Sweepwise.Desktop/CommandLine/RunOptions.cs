@@ -6,6 +6,10 @@ public sealed record RunOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The editor's window: landscape, with the level in the middle and a panel on each side.</summary>
+    public const int EditorWidth = 1280;
+    public const int EditorHeight = 800;
+
     /// <summary>Frames a headless run without a script lasts when no --max-frames is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
@@ -33,6 +37,12 @@ public sealed record RunOptions
     public int? MaxFrames { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The level the editor opens (--edit); null runs the game.</summary>
+    public int? EditLevel { get; init; }
+
+    /// <summary>The folder the editor saves level files into (--levels-out); null for its default.</summary>
+    public string? LevelsOut { get; init; }
 
     /// <summary>The frame delta the world runs at: the given one, 1/60 headless, or none (the window's clock).</summary>
     public float? EffectiveFixedDeltaTime => FixedDeltaTime ?? (Headless ? DefaultHeadlessDeltaTime : null);

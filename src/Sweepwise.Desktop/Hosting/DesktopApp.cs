@@ -9,6 +9,7 @@ using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Game.Editor;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Platform.Links;
 using Sweepwise.Game.Sharing;
@@ -79,7 +80,9 @@ public static class DesktopApp
 
         Log.OpenFile(dataFolder);
         Application.persistentDataPath = dataFolder;
-        using var preferences = new SqlitePreferences(dataFolder);
+        // The editor's trial runs play on preferences of their own, so a player's progress is never touched.
+        using var stored = options.EditLevel is null ? new SqlitePreferences(dataFolder) : null;
+        IPreferences preferences = stored is null ? new MemoryPreferences() : stored;
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
         using var analytics = new LocalAnalyticsStore(dataFolder);
@@ -129,6 +132,7 @@ public static class DesktopApp
         var world = hooks.CreateWorld(options);
         world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
         using var host = new HeadlessHost(world, options.EffectiveMaxFrames);
+        KeysForEditor(host, options);
         return Drive(host, hooks, script, errors);
     }
 
@@ -156,6 +160,7 @@ public static class DesktopApp
             var world = hooks.CreateWorld(options);
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
             using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            KeysForEditor(host, options);
             return Drive(host, hooks, script, errors);
         }
         finally
@@ -163,6 +168,15 @@ public static class DesktopApp
             AudioSource.Backend = null;
             ScreenshotSharer.Capture = null;
             ScreenshotSharer.Clipboard = null;
+        }
+    }
+
+    /// <summary>In the editor the arrow keys move its cursor; they steer only while the room is being tried.</summary>
+    private static void KeysForEditor(FrameHost host, RunOptions options)
+    {
+        if (options.EditLevel is not null)
+        {
+            host.Keys.SteersRobot = () => host.World.Scenes.ActiveSceneName != EditorScene.NAME;
         }
     }
 

@@ -1,4 +1,8 @@
+using Sweepwise.Desktop.CommandLine;
+using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Automation;
+using Sweepwise.Game.Editor;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Services;
@@ -9,9 +13,14 @@ namespace Sweepwise.Desktop.Hosting;
 public static class GameHooksFactory
 {
     public static GameHooks Create() => new(
-        options => GameBootstrap.Start(options.ContentRoots),
+        CreateWorld,
         StateDump.Capture,
         UseAnalytics);
+
+    /// <summary>The game, or with --edit the level editor saving where --levels-out (or its default) says.</summary>
+    private static World CreateWorld(RunOptions options) => options.EditLevel is { } level
+        ? EditorScene.Start(level, EditorScene.LevelsFolder(options.LevelsOut, DataFolder.Resolve(options.DataDir)), options.ContentRoots)
+        : GameBootstrap.Start(options.ContentRoots);
 
     private static void UseAnalytics(LocalAnalyticsStore store)
     {

@@ -17,12 +17,15 @@ public sealed class KeyboardRouter(InputSystem input, SwipeSynthesizer swipes)
         _ => null,
     };
 
+    /// <summary>Whether the arrow keys and WASD steer now; the level editor uses them for its cursor instead.</summary>
+    public Func<bool> SteersRobot { get; set; } = static () => true;
+
     /// <param name="key">The key pressed.</param>
     /// <param name="fingerFree">False while the mouse holds the first finger: the key then starts no swipe.</param>
     public void Press(Key key, bool fingerFree = true)
     {
         input.KeyDown(key);
-        if (fingerFree && SwipeFor(key) is { } direction)
+        if (fingerFree && SwipeFor(key) is { } direction && SteersRobot())
         {
             swipes.TryStart(direction);
         }

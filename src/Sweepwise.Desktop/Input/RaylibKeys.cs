@@ -29,6 +29,13 @@ public sealed class RaylibKeys
         [KeyboardKey.F1] = Key.F1,
         [KeyboardKey.F2] = Key.F2,
         [KeyboardKey.F12] = Key.F12,
+        [KeyboardKey.LeftControl] = Key.Control,
+        [KeyboardKey.RightControl] = Key.Control,
+        [KeyboardKey.LeftShift] = Key.Shift,
+        [KeyboardKey.RightShift] = Key.Shift,
+        [KeyboardKey.R] = Key.R,
+        [KeyboardKey.Y] = Key.Y,
+        [KeyboardKey.Z] = Key.Z,
     };
 
     private readonly HashSet<KeyboardKey> _pressed = [];

@@ -10,6 +10,7 @@ public sealed class ResourceLoader
 {
     private readonly List<string> _roots;
     private readonly Dictionary<string, Template?> _templates = [];
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
 
     /// <param name="roots">Content folders, searched in order (extra roots first, the built-in one last).</param>
     public ResourceLoader(IEnumerable<string> roots)
@@ -22,6 +23,11 @@ public sealed class ResourceLoader
     /// <summary>The text of "path.json" (or "path.txt"), or null with a logged error.</summary>
     public string? LoadText(string path)
     {
+        if (_texts.TryGetValue(path, out var held))
+        {
+            return held;
+        }
+
         var file = Resolve(path, ".json") ?? Resolve(path, ".txt", quiet: true);
         if (file is null)
         {
@@ -37,6 +43,22 @@ public sealed class ResourceLoader
         {
             Log.Error($"Resource '{path}' could not be read: {ex.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Serves <paramref name="text"/> as the text resource at path, ahead of every root, until it is set again;
+    /// null stops serving it. Lets a room being edited be played without writing its file.
+    /// </summary>
+    public void SetText(string path, string? text)
+    {
+        if (text is null)
+        {
+            _texts.Remove(path);
+        }
+        else
+        {
+            _texts[path] = text;
         }
     }
 
@@ -93,6 +115,43 @@ public sealed class ResourceLoader
     }
 
     public bool Exists(string path) => Resolve(path, ".json", quiet: true) is not null;
+
+    /// <summary>
+    /// The names (without extension) of the ".json" resources directly in a folder, in any root, each once and
+    /// in ordinal order. A refused folder lists nothing, with a logged error.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        if (IsRefused(folder))
+        {
+            Log.Error($"Resource path refused, it leaves the content folder: '{folder}'.");
+            return [];
+        }
+
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var root in _roots)
+        {
+            var directory = Path.Combine(root, folder);
+            if (!Directory.Exists(directory))
+            {
+                continue;
+            }
+
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(directory, "*.json"))
+                {
+                    names.Add(Path.GetFileNameWithoutExtension(file));
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Resource folder '{folder}' could not be listed in '{root}': {ex.Message}");
+            }
+        }
+
+        return [.. names];
+    }
 
     /// <summary>The full file path for a resource path, or null when it is refused or absent.</summary>
     public string? Resolve(string path, string extension, bool quiet = false)

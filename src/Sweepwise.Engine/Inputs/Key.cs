@@ -19,4 +19,11 @@ public enum Key
     F1,
     F2,
     F12,
+    /// <summary>Either Control key.</summary>
+    Control,
+    /// <summary>Either Shift key.</summary>
+    Shift,
+    R,
+    Y,
+    Z,
 }

@@ -41,6 +41,7 @@ public static class StateDump
             ["prefs"] = Prefs(),
             ["ads"] = Ads(),
             ["analytics"] = Analytics(),
+            ["editor"] = EditorState.Capture(),
             ["errors"] = new JsonArray([.. Log.RecentErrors.Select(e => (JsonNode?)e)]),
         };
     }

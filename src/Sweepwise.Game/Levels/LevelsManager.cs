@@ -122,6 +122,16 @@ public partial class LevelsManager : Component
             return false;
         }
 
+        return BuildLevel(data, index);
+    }
+
+    /// <summary>
+    /// Builds the board a level record describes on a cleared board root, as a load does from the file on: the
+    /// room, the camera, the win-effect holders, the customer, the pieces, the robot's start and the clean tiles.
+    /// False when the build stopped on a fault (logged); what was built so far stays.
+    /// </summary>
+    public bool BuildLevel(LevelData data, int index)
+    {
         if (!themesDictionary.TryGetValue(data.theme, out var themeFolder))
         {
             Log.Error($"Level {index} not loaded: theme {data.theme} has no obstacle folder.");

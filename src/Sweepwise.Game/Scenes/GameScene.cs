@@ -22,7 +22,7 @@ public static class GameScene
 
     public static void Register(World world) => world.Scenes.Register(NAME, Build);
 
-    private static void Build(World world) => world.Batch(() =>
+    public static void Build(World world) => world.Batch(() =>
     {
         // Rays report trigger volumes: a sliding robot sees the next tile ahead until something stops it.
         world.Physics.queriesHitTriggers = true;

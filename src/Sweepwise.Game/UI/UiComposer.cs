@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
@@ -16,6 +14,9 @@ namespace Sweepwise.Game.UI;
 public static partial class UiComposer
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+
+    /// <summary>One coin of the chest payout, flown from the chest to the coin counter.</summary>
+    public const string FLYING_COIN_TEMPLATE = "Prefabs/UI/coinForAnimation";
 
     private static readonly Vector2 TOP = new(0.5f, 1f);
     private static readonly Vector2 TOP_LEFT = new(0f, 1f);
@@ -202,7 +203,7 @@ public static partial class UiComposer
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
 
-        ui.coinForAnimationPrefab = FlyingCoin();
+        ui.coinForAnimationPrefab = b.World.Resources.LoadTemplate(FLYING_COIN_TEMPLATE);
     }
 
     // Over the end screens' overlay: the chest screen pays into it.
@@ -290,31 +291,6 @@ public static partial class UiComposer
         b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
     }
 
-    /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>
-    private static Template FlyingCoin()
-    {
-        static JsonElement Json<T>(T value) => JsonSerializer.SerializeToElement(value, ContentJson.Options);
-
-        static TemplateComponent Rect(Vector2 size) => new(nameof(RectTransform), new Dictionary<string, JsonElement> { ["sizeDelta"] = Json(size) });
-
-        static TemplateComponent Disc(Color32 color, Color32 outline, float outlineWidth) => new(nameof(Image), new Dictionary<string, JsonElement>
-        {
-            ["color"] = Json(color),
-            ["shape"] = Json(ImageShape.Circle),
-            ["outlineColor"] = Json(outline),
-            ["outlineWidth"] = Json(outlineWidth),
-        });
-
-        const string path = "UI/coinForAnimation";
-        return new Template
-        {
-            Path = path,
-            Name = "coinForAnimation",
-            Components = [Rect(new(90, 90)), Disc(UiPalette.SUNNY, UiPalette.SUNNY_DARK, 6f)],
-            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SUNNY_LIGHT, Color32.Clear, 0f)] }],
-        };
-    }
-
     private static void Coin(Builder b, Transform icon)
     {
         b.Paint(icon.gameObject, UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.SUNNY_DARK, outlineWidth: 6);
@@ -336,7 +312,7 @@ public static partial class UiComposer
         b.Paint(b.Node("hole", gear, MIDDLE, Vector2.Zero, new(44, 44)), UiPalette.CREAM, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 4);
     }
 
-    private sealed class Builder(World world)
+    internal sealed class Builder(World world)
     {
         public World World { get; } = world;
 

@@ -64,12 +64,27 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--height 9.5", "--height: '9.5' is not a whole number from 1 to 16384")]
     [InlineData("--max-frames -1", "--max-frames: '-1' is not a whole number from 1 to")]
     [InlineData("--max-frames", "--max-frames needs a value")]
+    [InlineData("--edit 0", "--edit: '0' is not a whole number from 1 to 9999")]
+    [InlineData("--edit 3 --levels-out /no/such/folder", "--levels-out: no folder '/no/such/folder'")]
+    [InlineData("--levels-out /tmp", "--levels-out is where the editor saves: it needs --edit N")]
     public void ABadOptionOrValueIsNamed(string args, string message)
     {
         var result = CommandLineParser.Parse(args.Split(' '));
 
         Assert.Null(result.Options);
         Assert.StartsWith(message, result.Error);
+    }
+
+    [Fact]
+    public void TheEditorOpensALevelInALandscapeWindowUnlessTheSizeIsGiven()
+    {
+        var editor = Parse("--edit", "7", "--levels-out", _folder);
+        var sized = Parse("--edit", "7", "--width", "900");
+
+        Assert.Equal((7, _folder), (editor.EditLevel, editor.LevelsOut));
+        Assert.Equal((RunOptions.EditorWidth, RunOptions.EditorHeight), (editor.Width, editor.Height));
+        Assert.Equal((900, RunOptions.DefaultHeight), (sized.Width, sized.Height));
+        Assert.Null(Parse().EditLevel);
     }
 
     [Fact]

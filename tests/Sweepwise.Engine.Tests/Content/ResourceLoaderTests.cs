@@ -62,4 +62,30 @@ public sealed class ResourceLoaderTests : IDisposable
 
         Assert.Contains(errors.Lines, line => line.Contains("refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AFolderListsEachResourceOnceWhicheverRootsHoldIt()
+    {
+        _folder.Write("extra", "Prefabs/Apple.json", """{ "name": "Apple" }""");
+        _folder.Write("extra", "Prefabs/notes.txt", "not a resource");
+
+        Assert.Equal(["Apple", "Box", "Only"], _loader.List("Prefabs"));
+        Assert.Empty(_loader.List("Nothing"));
+        using var errors = new LogErrors();
+        Assert.Empty(_loader.List("../"));
+        Assert.Single(errors.Lines);
+    }
+
+    [Fact]
+    public void AHeldTextIsServedAheadOfEveryRootUntilItIsLetGo()
+    {
+        _loader.SetText("Levels/Level1", "held");
+        _loader.SetText("Levels/Level2", "new");
+
+        Assert.Equal("held", _loader.LoadText("Levels/Level1"));
+        Assert.Equal("new", _loader.LoadText("Levels/Level2"));
+
+        _loader.SetText("Levels/Level1", null);
+        Assert.Equal("""{ "levelIndex": 100 }""", _loader.LoadText("Levels/Level1"));
+    }
 }

@@ -38,10 +38,11 @@ public sealed class StateDumpTests : IDisposable
         string[] fields =
         [
             "frame", "time", "gameState", "gameCount", "levelIndex", "remainingMoves", "remainingTiles", "totalLevelGoals",
-            "currentLevelCoins", "coins", "robot", "board", "camera", "ui", "prefs", "ads", "analytics", "errors",
+            "currentLevelCoins", "coins", "robot", "board", "camera", "ui", "prefs", "ads", "analytics", "editor", "errors",
         ];
         Assert.Equal(fields, dump.Select(p => p.Key));
         Assert.Equal("GamePlay", (string?)dump["gameState"]);
+        Assert.Null(dump["editor"]);
         Assert.Equal(9, (int?)dump["remainingMoves"]);
         Assert.Equal(2, (int?)dump["remainingTiles"]);
         Assert.Equal(35, (int?)dump["coins"]);

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Inputs;
+using Sweepwise.Game.Automation;
+using Sweepwise.Game.Editor;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
+using Sweepwise.Game.Tests.Support;
+
+namespace Sweepwise.Game.Tests.Editor;
+
+[Collection(GameWorldCollection.Name)]
+public sealed class LevelEditorTests : IDisposable
+{
+    private readonly TestContent _content = new();
+    private readonly string _levels = Path.Combine(Path.GetTempPath(), "sweepwise-editor-tests", Guid.NewGuid().ToString("N"));
+
+    public LevelEditorTests() => Directory.CreateDirectory(_levels);
+
+    public void Dispose()
+    {
+        _content.Dispose();
+        if (Directory.Exists(_levels))
+        {
+            Directory.Delete(_levels, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ClicksOnTheFloorPlaceAndTakeAwayPiecesAndTheBoardFollowsUndoAndRedo()
+    {
+        using var run = Open(Ring());
+        var empty = run.Board();
+
+        run.ClickTile(2, 2);
+        Assert.Equal([TestContent.Obstacle, TestContent.Obstacle], run.Levels.obstacles.Select(o => o.name));
+        Assert.Equal(new Vector3(2, 1, 2), run.Levels.obstacles[1].transform.position);
+        run.Tap("editorTabCoin");
+        run.ClickTile(1, 2);
+        Assert.Equal([TestContent.Obstacle, TestContent.Obstacle, Constants.COIN_NAME], run.Room.obstaclesList.Select(o => o.name));
+        var furnished = run.Board();
+
+        run.Tap("editorUndoBtn");
+        Assert.Equal(2, run.Levels.obstacles.Count);
+        run.Tap("editorRedoBtn");
+        Assert.Equal(furnished, run.Board());
+
+        // The same tile again takes the coin away; a coin cannot go where the box stands.
+        run.ClickTile(1, 2);
+        run.ClickTile(2, 2);
+        Assert.Equal("The box stands on (2, 2)", run.Editor.session.Status);
+        run.Tap("editorTabFurniture");
+        run.ClickTile(2, 2);
+        Assert.Equal(empty, run.Board());
+
+        // Back to what the file holds: nothing is left unsaved.
+        var dump = EditorState.Capture()!;
+        Assert.Equal(1, dump["levelIndex"]!.GetValue<int>());
+        Assert.False(dump["unsavedChanges"]!.GetValue<bool>());
+        Assert.True(dump["solvable"]!.GetValue<bool>());
+        Assert.Equal(run.Editor.Optimum.CurrentOptimum, dump["optimum"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void TheRobotsStartIsDraggedToAFreeTileAndTheKeyboardCursorPlacesWhereItStands()
+    {
+        using var run = Open(TestContent.Room(4, 4, (0, 0), moves: 9));
+
+        run.Press(run.ScreenOf(0, 0), run.ScreenOf(3, 1));
+        Assert.Equal((3, 1), RoomEdits.StartTile(run.Room));
+
+        run.Key(Key.Left);
+        run.Key(Key.Up);
+        run.Key(Key.Enter);
+        Assert.Equal(new Vector3(2, 1, 2), Assert.Single(run.Room.obstaclesList).obstaclePosition);
+        // Turning acts on the piece just placed.
+        run.Key(Key.R);
+        Assert.Equal(1, RoomEdits.QuarterTurns(run.Room.obstaclesList[0].obstacleRotation));
+
+        run.Press(run.ScreenOf(3, 1), run.ScreenOf(2, 2));
+        Assert.Equal((3, 1), RoomEdits.StartTile(run.Room));
+        Assert.Equal(new Vector3(3, RoomEdits.ROBOT_HEIGHT, 1), run.World.Objects.Single(o => o.name == "editorRobotStart").transform.position);
+
+        // Keys held with Control are shortcuts: undo the turn, then the placement.
+        run.World.Input.KeyDown(Key.Control);
+        run.Key(Key.Z);
+        run.Key(Key.Z);
+        run.World.Input.KeyUp(Key.Control);
+        run.Frames(1);
+        Assert.Empty(run.Room.obstaclesList);
+    }
+
+    [Fact]
+    public void SavingAsksBeforeReplacingAFileItDidNotWriteAndSaysWhenItCannotWrite()
+    {
+        using var run = Open(Ring());
+        var file = Path.Combine(_levels, "Level1.json");
+        var before = File.ReadAllText(file);
+        run.Tap("editorTabCoin");
+        run.ClickTile(2, 2);
+
+        run.Tap("editorSaveBtn");
+        Assert.True(run.Editor.ui.ConfirmShowing);
+        run.Tap("editorConfirmNoBtn");
+        Assert.Equal(before, File.ReadAllText(file));
+        Assert.True(run.Editor.Document.HasUnsavedChanges);
+
+        run.Tap("editorSaveBtn");
+        run.Tap("editorConfirmYesBtn");
+        Assert.Equal(run.Editor.Document.Text, File.ReadAllText(file));
+        Assert.False(run.Editor.Document.HasUnsavedChanges);
+        Assert.Equal([TestContent.Obstacle, Constants.COIN_NAME], LevelJson.Parse(File.ReadAllText(file)).obstaclesList.Select(o => o.name));
+
+        // Once this session wrote the file, a later save goes straight through.
+        run.ClickTile(2, 2);
+        run.Tap("editorSaveBtn");
+        Assert.False(run.Editor.ui.ConfirmShowing, run.World.Objects.Single(o => o.name == "editorConfirmText").GetComponent<Engine.UI.Text>()!.text);
+        Assert.Single(LevelJson.Parse(File.ReadAllText(file)).obstaclesList);
+
+        Directory.Delete(_levels, recursive: true);
+        run.ClickTile(2, 2);
+        run.Tap("editorSaveBtn");
+        Assert.StartsWith("Not saved: ", run.Editor.session.Status, StringComparison.Ordinal);
+        Assert.True(run.Editor.session.StatusIsProblem);
+        Assert.True(run.Editor.Document.HasUnsavedChanges);
+        Assert.False(File.Exists(file));
+        Assert.Contains(Log.RecentErrors, e => e.Contains("Level 1 not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARoomThatCannotBeWonAndABudgetBelowTheOptimumAreFlaggedBeforeTheSave()
+    {
+        using var run = Open(Ring());
+        var optimum = run.Editor.Optimum.CurrentOptimum!.Value;
+        Assert.Equal(optimum, run.Editor.PathSlides);
+        for (var budget = 9; budget >= optimum; budget--)
+        {
+            run.Tap("editorBudgetMinusBtn");
+        }
+
+        Assert.Equal($"Budget {optimum - 1} is below the optimum {optimum}", run.Editor.Optimum.BudgetWarning(run.Room));
+        run.Tap("editorBudgetFitBtn");
+        Assert.Equal(optimum + LiveOptimum.BUDGET_SLACK, run.Room.maxLevelMoves);
+
+        // Boxed in at its start, the robot never moves.
+        run.ClickTile(1, 0);
+        run.ClickTile(0, 1);
+        Assert.Equal(false, run.Editor.Optimum.Result!.Solvable);
+        Assert.Null(EditorState.Capture()!["optimum"]);
+        Assert.Equal(0, run.Editor.PathSlides);
+
+        run.Tap("editorSaveBtn");
+        Assert.True(run.Editor.ui.ConfirmShowing);
+        Assert.Contains("This room cannot be won", run.World.Objects.Single(o => o.name == "editorConfirmText").GetComponent<Engine.UI.Text>()!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void PlayTriesTheRoomAsItStandsAndTheEditorComesBackWithItsHistory()
+    {
+        using var run = Open(Ring());
+        run.Tap("editorTabCoin");
+        run.ClickTile(2, 2);
+        var text = run.Editor.Document.Text;
+
+        run.Tap("editorPlayBtn");
+        run.Frames(4);
+        Assert.Equal(GameState.GamePlay, GameManager.Instance!.GameState);
+        Assert.Equal([TestContent.Obstacle, Constants.COIN_NAME], LevelsManager.instance!.obstacles.Select(o => o.name));
+        // Nothing was written: the game read the room from memory.
+        Assert.NotEqual(text, File.ReadAllText(Path.Combine(_levels, "Level1.json")));
+
+        run.Tap("editorBackBtn");
+        run.Frames(2);
+        Assert.Null(GameManager.Instance);
+        Assert.Equal(text, run.Editor.Document.Text);
+        run.Tap("editorUndoBtn");
+        Assert.Single(run.Room.obstaclesList);
+    }
+
+    /// <summary>A 3 x 3 room with a box in the middle: the robot wins it by going round once.</summary>
+    private static LevelData Ring() => TestContent.Room(3, 3, (0, 0), 9, (1, 1));
+
+    private EditorRun Open(LevelData level)
+    {
+        File.WriteAllText(Path.Combine(_levels, "Level" + level.levelIndex.ToString(CultureInfo.InvariantCulture) + ".json"), LevelJson.Write(level));
+        return new EditorRun(level.levelIndex, _levels, [_content.Root]);
+    }
+}
