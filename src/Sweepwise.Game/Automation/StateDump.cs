@@ -202,7 +202,7 @@ public static class StateDump
             ["rvReward"] = ads.rvReward,
             ["isLoadedInterstitial"] = ads.IsLoadedInterstitial,
             ["isLoadedRV"] = ads.IsLoadedRV,
-            ["showing"] = (ads.adsService as Platform.Ads.LocalAdNetwork)?.Showing,
+            ["showing"] = ads.ShowingFullScreen,
         };
     }
 

@@ -67,6 +67,9 @@ public class AdsManager : Component, IRewardedVideoSource
 
     public bool IsLoadedRV => rewardedAd?.IsLoaded() == true;
 
+    /// <summary>The full-screen ad up now: null, "interstitial" or "rewarded".</summary>
+    public string? ShowingFullScreen => (adsService as LocalAdNetwork)?.Showing;
+
     private static int CurrentLevel => LevelsManager.instance is { IsDestroyed: false } levels ? levels.levelIndex : 0;
 
     /// <summary>The live manager is the screens' source of rewarded videos.</summary>

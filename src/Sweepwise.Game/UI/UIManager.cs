@@ -180,6 +180,12 @@ public partial class UIManager : Component
     /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
     {
+        // An ad or the rating prompt over the screens is on top: it takes the key itself, after this update.
+        if (AdsManager.instance is { IsDestroyed: false, ShowingFullScreen: not null } || AppRaterManager.instance is { IsDestroyed: false, ratePopup.activeSelf: true })
+        {
+            return;
+        }
+
         if (shareUI is { activeInHierarchy: true })
         {
             HideShareUI();
