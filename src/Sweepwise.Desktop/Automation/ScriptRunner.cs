@@ -51,7 +51,7 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
                 return Failed;
             }
 
-            if (host.StopReason == StopReason.WindowClosed)
+            if (host.StopReason is StopReason.WindowClosed or StopReason.Interrupted)
             {
                 return Succeeded;
             }
