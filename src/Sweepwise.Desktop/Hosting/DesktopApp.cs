@@ -162,7 +162,7 @@ public static class DesktopApp
         {
             var world = hooks.CreateWorld(options);
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
-            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames, options.FramesPerSecond);
             KeysForEditor(host, options);
             return Drive(host, hooks, script, errors);
         }

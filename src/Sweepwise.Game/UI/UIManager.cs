@@ -105,6 +105,11 @@ public partial class UIManager : Component
             closeTopmostPopup();
         }
 
+        if (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space))
+        {
+            pressMainButton();
+        }
+
         refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
@@ -176,6 +181,9 @@ public partial class UIManager : Component
     }
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
+
+    /// <summary>Enter or Space on a desktop: presses the main button of the screen on show, as a tap on it would.</summary>
+    public void pressMainButton() => World.Ui.DefaultButton()?.Click();
 
     /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
     public void closeTopmostPopup()
