@@ -59,6 +59,7 @@ public static class GameScene
         var characters = world.CreateObject("CharacterManager").AddComponent<CharacterManager>();
         characters.catalog = CharacterCatalog.Load(world.Resources);
 
+        world.CreateObject("RoomSolver").AddComponent<RoomSolver>();
         UiComposer.Build(world);
         CoinSetup.Build(world);
         DailyRewardSetup.Build(world);

@@ -72,6 +72,7 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
+                endReplayForMenu();
                 ShowMainMenuUI();
                 AppRaterManager.instance?.requestAppRaterPopup();
                 break;
@@ -119,6 +120,7 @@ public partial class UIManager
         Show(levelText);
         Show(gameHUDMovesContainer);
         Show(gameHUDProgressBarContainer);
+        Show(hintBtn);
         if (gameHUDChest is not null)
         {
             gameHUDChest.transform.localScale = gameHUDChestInitialScale;
@@ -134,6 +136,7 @@ public partial class UIManager
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
+        Hide(hintBtn);
         if (gameHUDChest is not null)
         {
             // A pulse cut short would otherwise leave the flag up and block every later pulse.
@@ -190,6 +193,15 @@ public partial class UIManager
             StartCoroutine(addExtraCoinsToCounter(previous, current, gameWinChestCoinsText));
         }
 
+        gameOverCanvas?.GetComponent<WinCrown>()?.ShowVerdict();
+        if (levels.replayingWonRoom)
+        {
+            // A replay is outside the loops: it offers another try for the crown, or the way back to the rooms.
+            Show(replayLevelButton);
+            Show(backToRoomsBtn);
+            return;
+        }
+
         // Its first step runs now and reads the level just won, before the number may advance below.
         StartCoroutine(turnOnLevelLoopIndicator());
         if (levels.isLastLevelOfLoop())
@@ -220,6 +232,11 @@ public partial class UIManager
         {
             Show(replayLevelButton);
         }
+
+        if (LevelsManager.instance?.replayingWonRoom == true)
+        {
+            Show(backToRoomsBtn);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>
@@ -240,6 +257,7 @@ public partial class UIManager
         Hide(gameWinGetDoubleCoins);
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
+        Hide(backToRoomsBtn);
         Hide(shareBtn);
         Hide(shareUI);
     }

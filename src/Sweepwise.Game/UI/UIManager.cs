@@ -214,6 +214,10 @@ public partial class UIManager : Component
         {
             HideSettingsUI();
         }
+        else if (roomSelectUI is { IsOpen: true })
+        {
+            roomSelectUI.Close();
+        }
         else if (characterSelectionUI is { activeSelf: true })
         {
             CloseCharacterSelectionScene();
