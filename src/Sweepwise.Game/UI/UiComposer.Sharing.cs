@@ -14,10 +14,14 @@ public static partial class UiComposer
         var sharer = b.World.CreateObject("ScreenshotSharer", ui.transform).AddComponent<ScreenshotSharer>();
         sharer.Configure(SharingConfig.Load(b.World.Resources));
 
-        var share = b.Button("shareBtn", canvas, BOTTOM, new(0, 215), new(440, 140), UiPalette.SLATE, "SHARE", 64, Color32.White, out _);
+        // A round button in the top corner, clear of the screen's own buttons below.
+        var share = b.Node("shareBtn", canvas, TOP_RIGHT, new(-120, -130), new(150, 150));
+        b.Paint(share, UiPalette.SLATE, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 7);
         b.Clickable(share, ui.ShareScreenshot);
-        ui.shareBtn = share.gameObject;
-        share.gameObject.SetActive(false);
+        ShareGlyph(b, share.transform);
+        b.Label(b.Node("shareBtnCaption", share.transform, BOTTOM, new(0, -38), new(300, 64)), "SHARE", 46, Color32.White, UiPalette.INK);
+        ui.shareBtn = share;
+        share.SetActive(false);
 
         var panel = b.Stretch("shareUI", canvas);
         b.Paint(panel, UiPalette.DIM, ImageShape.Rect).raycastTarget = true;
@@ -58,5 +62,23 @@ public static partial class UiComposer
         ui.shareUI = panel;
         ui.shareUIController = controller;
         panel.SetActive(false);
+    }
+
+    /// <summary>The usual sign for sharing: three dots, the left one joined to the other two.</summary>
+    private static void ShareGlyph(Builder b, Transform button)
+    {
+        var (left, up, down) = (new Vector2(-26, 0), new Vector2(24, 28), new Vector2(24, -28));
+        foreach (var (name, end) in new[] { ("shareLinkUp", up), ("shareLinkDown", down) })
+        {
+            var along = end - left;
+            var link = b.Node(name, button, MIDDLE, (left + end) * 0.5f, new(along.Length(), 9));
+            link.transform.localRotation = MathUtil.Euler(0f, 0f, MathF.Atan2(along.Y, along.X) * MathUtil.Rad2Deg);
+            b.Paint(link, Color32.White, ImageShape.Rect);
+        }
+
+        foreach (var (name, at) in new[] { ("shareDotLeft", left), ("shareDotUp", up), ("shareDotDown", down) })
+        {
+            b.Paint(b.Node(name, button, MIDDLE, at, new(30, 30)), Color32.White, ImageShape.Circle);
+        }
     }
 }
