@@ -33,6 +33,8 @@ public partial class UIManager
         {
             instance = null;
         }
+
+        releasePausedClock();
     }
 
     /// <summary>Deals with the screen of the state being left, then with the screen of the state entered.</summary>
@@ -44,6 +46,7 @@ public partial class UIManager
                 hideGameOverUI();
                 break;
             case GameState.GamePlay:
+                leavePlayForPause();
                 Invoke(nameof(hideGameUI), END_SCREEN_DELAY);
                 break;
             case GameState.MainMenu:
@@ -120,6 +123,7 @@ public partial class UIManager
         Show(levelText);
         Show(gameHUDMovesContainer);
         Show(gameHUDProgressBarContainer);
+        Show(pauseBtn);
         Show(hintBtn);
         if (gameHUDChest is not null)
         {

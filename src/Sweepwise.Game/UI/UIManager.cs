@@ -185,7 +185,7 @@ public partial class UIManager : Component
     /// <summary>Enter or Space on a desktop: presses the main button of the screen on show, as a tap on it would.</summary>
     public void pressMainButton() => World.Ui.DefaultButton()?.Click();
 
-    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other; in play it pauses.</summary>
     public void closeTopmostPopup()
     {
         // An ad or the rating prompt over the screens is on top: it takes the key itself, after this update.
@@ -221,6 +221,14 @@ public partial class UIManager : Component
         else if (characterSelectionUI is { activeSelf: true })
         {
             CloseCharacterSelectionScene();
+        }
+        else if (isPaused)
+        {
+            HidePausePanel();
+        }
+        else
+        {
+            ShowPausePanel();
         }
     }
 

@@ -47,6 +47,7 @@ public static partial class UiComposer
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
+        ComposePause(b, ui, canvas);
         ComposePopups(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeSharing(b, ui, canvas);
