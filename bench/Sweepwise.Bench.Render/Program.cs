@@ -38,7 +38,7 @@ using (var window = new GameWindow(width, height, "Sweepwise render bench"))
     window.Draw(world);
     var stats = window.LastFrame;
     Console.WriteLine(level > 0 ? $"Level {level} of the game scene" : "Bench room: 9 x 12 tiles, 12 six-part tables, walls, robot, HUD");
-    Console.WriteLine($"Game renderer: {stats.MeshDraws} mesh draws ({stats.Batches} merged meshes), {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
+    Console.WriteLine($"Game renderer: {stats.Parts} parts in {stats.MeshDraws} mesh draws ({stats.Batches} of them merged meshes), {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
     Console.WriteLine($"Window {window.Width}x{window.Height}");
     Console.WriteLine();
 

@@ -50,8 +50,6 @@ internal sealed unsafe class PartBatcher : IDisposable
     /// <summary>The parts drawn one by one this frame: moving, see-through, drawn from a model, or just changed.</summary>
     public IReadOnlyList<Part> Loose => _loose;
 
-    public int BatchCount => _batches.Count;
-
     /// <summary>Brings the batches up to date with the world's renderers; does nothing more in the same frame.</summary>
     /// <param name="eye">Where the camera is, to order new parts nearest first.</param>
     public void Sync(World world, Vector3 eye)
@@ -85,10 +83,10 @@ internal sealed unsafe class PartBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws every batch of a layer the camera sees, in world space.</summary>
-    public int DrawBatches(Material material)
+    /// <summary>Draws every batch, in world space; returns the draws made and the parts they held.</summary>
+    public (int Draws, int Parts) DrawBatches(Material material)
     {
-        var draws = 0;
+        var (draws, parts) = (0, 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var batch in _batches)
         {
@@ -96,10 +94,11 @@ internal sealed unsafe class PartBatcher : IDisposable
             {
                 Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
                 draws++;
+                parts += batch.LiveCount;
             }
         }
 
-        return draws;
+        return (draws, parts);
     }
 
     public void Dispose()
@@ -368,6 +367,9 @@ internal sealed unsafe class PartBatcher : IDisposable
 
         public bool IsEmpty => _usedVertices == 0;
 
+        /// <summary>Parts drawn from this batch.</summary>
+        public int LiveCount { get; private set; }
+
         /// <summary>More than half of what was filled is holes left by parts that went away.</summary>
         public bool IsMostlyHoles => _usedVertices > 0 && _liveVertices * 2 < _usedVertices;
 
@@ -381,6 +383,7 @@ internal sealed unsafe class PartBatcher : IDisposable
             _parts.Clear();
             _usedVertices = 0;
             _liveVertices = 0;
+            LiveCount = 0;
             UsedIndices = 0;
             _mesh.TriangleCount = 0;
             _dirtyVertexStart = _dirtyIndexStart = int.MaxValue;
@@ -431,6 +434,7 @@ internal sealed unsafe class PartBatcher : IDisposable
             _parts.Add(part);
             _usedVertices += count;
             _liveVertices += count;
+            LiveCount++;
             UsedIndices += indexCount;
             _mesh.TriangleCount = UsedIndices / 3;
             Recolour(part);
@@ -451,6 +455,7 @@ internal sealed unsafe class PartBatcher : IDisposable
         {
             Indices.Slice(part.IndexStart, part.IndexCount).Clear();
             _liveVertices -= part.VertexCount;
+            LiveCount--;
             MarkIndices(part.IndexStart, part.IndexCount);
             if (_liveVertices == 0)
             {

@@ -65,8 +65,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        stats.MeshDraws += _batcher.DrawBatches(_material);
-        stats.Batches = _batcher.BatchCount;
+        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material);
+        stats.MeshDraws += batchDraws;
+        stats.Batches += batchDraws;
+        stats.Parts += mergedParts;
         DrawMeshes(_opaque, frustum, ref stats);
 
         Rlgl.DrawRenderBatchActive();
@@ -206,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(mesh, _material, matrix);
                 stats.MeshDraws++;
+                stats.Parts++;
                 continue;
             }
 
@@ -214,6 +217,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
                 stats.MeshDraws++;
             }
+
+            stats.Parts++;
         }
     }
 
@@ -289,4 +294,7 @@ public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int U
 {
     /// <summary>Merged meshes of parts standing still; each is one of the mesh draws.</summary>
     public int Batches { get; set; }
+
+    /// <summary>Mesh renderers drawn, merged or on their own.</summary>
+    public int Parts { get; set; }
 }
