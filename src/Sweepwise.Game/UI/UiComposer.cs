@@ -47,9 +47,12 @@ public static partial class UiComposer
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
+        ComposePause(b, ui, canvas);
         ComposePopups(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
+        ComposeMastery(b, ui, canvas);
+        ComposeSaveNotice(b, canvas);
         return ui;
     }
 
@@ -130,16 +133,19 @@ public static partial class UiComposer
 
         var next = b.Button("nextLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "NEXT LEVEL", 80, Color32.White, out _);
         b.Clickable(next, ui.NextLevelBtn);
+        next.isDefault = true;
         ui.nextLevelButton = next;
         next.gameObject.SetActive(false);
 
         var openChest = b.Button("gameWinChestButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.SUNNY, "OPEN CHEST", 80, UiPalette.INK, out _);
         b.Clickable(openChest, ui.setChestRewardScreen);
+        openChest.isDefault = true;
         ui.gameWinChestButton = openChest.gameObject;
         openChest.gameObject.SetActive(false);
 
         var replay = b.Button("replayLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.CORAL, "REPLAY", 80, Color32.White, out _);
         b.Clickable(replay, ui.ReplayLevelButton);
+        replay.isDefault = true;
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
         ComposeExtraMovesOffer(b, ui, screens.transform);
@@ -188,6 +194,7 @@ public static partial class UiComposer
 
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
+        collect.isDefault = true;
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 
@@ -199,6 +206,7 @@ public static partial class UiComposer
 
         var home = b.Button("gameWinHomeButton", screens, BOTTOM, new(0, 210), new(480, 160), UiPalette.CORAL, "HOME", 72, Color32.White, out _);
         b.Clickable(home, ui.returnFromGameToMainMenu);
+        home.isDefault = true;
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
 
@@ -232,6 +240,7 @@ public static partial class UiComposer
         b.Label(b.Node("moreLevelsText", popup.transform, TOP, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.CORAL, UiPalette.INK);
         var ok = b.Button("closeMoreLevelsBtn", popup.transform, BOTTOM, new(0, 130), new(420, 160), UiPalette.TEAL, "OK", 72, Color32.White, out _);
         b.Clickable(ok, ui.hideMoreLevelsComingPopup);
+        ok.isDefault = true;
         ui.mainMenuMoreLevelsComingPopup = popup;
         popup.SetActive(false);
     }
