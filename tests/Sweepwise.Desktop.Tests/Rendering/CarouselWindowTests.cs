@@ -56,6 +56,12 @@ public sealed class CarouselWindowTests : IDisposable
         Assert.True(Changed(first, turned, view) > 0.01, "the robot on show does not turn");
         Assert.True(ChangedOutside(first, turned, view) < 0.002, "something besides the robot moved");
 
+        // Once the pedestal has stood still long enough to be merged with other still parts, it is still drawn
+        // by the showcase's camera, into its view.
+        TestWindow.Run(window, _world, 40);
+        var settled = TestWindow.Shot(window, "carousel-settled");
+        Assert.True(DistinctIn(settled, view) > 300, "the stage is gone from the view once its parts are merged");
+
         _world.FindObjectOfType<CharacterCarousel>()!.ShowNext();
         TestWindow.Run(window, _world, 2);
         var next = TestWindow.Shot(window, "carousel-next");
