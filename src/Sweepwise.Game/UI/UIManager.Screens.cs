@@ -263,6 +263,7 @@ public partial class UIManager
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
         Hide(backToRoomsBtn);
+        gameOverCanvas?.GetComponent<WinCrown>()?.HideVerdict();
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>
