@@ -22,13 +22,14 @@ public partial class UIManager
         roomSelectUI?.Open();
     }
 
-    // Whatever way a replay ends up on the main menu, the menu is the current level's again.
+    // Whatever way a replay ends up on the main menu, the menu stands over the current level's room again, or
+    // the house once every level is won.
     private static void endReplayForMenu()
     {
         if (LevelsManager.instance is { IsDestroyed: false, replayingWonRoom: true } levels)
         {
             levels.EndReplay();
-            levels.LoadLevel(levels.levelIndex);
+            levels.showMenuRoom();
         }
     }
 }
