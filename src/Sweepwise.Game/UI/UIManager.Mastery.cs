@@ -22,6 +22,15 @@ public partial class UIManager
         roomSelectUI?.Open();
     }
 
+    // The customer's dialogue fills the band the hint button sits in: the button comes once she has spoken.
+    private void showHintBtnOnceTheCustomerHasSpoken()
+    {
+        if (!isGameHUDUIActive() && GameManager.Instance?.GameState == GameState.GamePlay)
+        {
+            Show(hintBtn);
+        }
+    }
+
     // Whatever way a replay ends up on the main menu, the menu stands over the current level's room again, or
     // the house once every level is won.
     private static void endReplayForMenu()

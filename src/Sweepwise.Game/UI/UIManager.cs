@@ -157,6 +157,7 @@ public partial class UIManager : Component
     {
         Hide(gameHUDNPCCharacterOverlay);
         Hide(gameHUDCharacterUI);
+        showHintBtnOnceTheCustomerHasSpoken();
     }
 
     public bool isGameHUDUIActive() => gameHUDCharacterUI is { activeSelf: true };

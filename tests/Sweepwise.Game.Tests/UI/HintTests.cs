@@ -50,6 +50,22 @@ public sealed class HintTests : IDisposable
     }
 
     [Fact]
+    public void TheHintButtonWaitsUntilTheCustomerHasSpoken()
+    {
+        // The customer's dialogue fills the band the hint button sits in.
+        _game.WriteRow(1, 3, 1, moves: 5, showCustomer: true);
+        _game.Start();
+        Assert.Contains("gameHUDCharacterUI", _game.Visible);
+        Assert.DoesNotContain("hintBtn", _game.Visible);
+
+        _game.World.Input.TouchDown(0, new System.Numerics.Vector2(270f, 300f));
+        _game.Frames(1);
+
+        Assert.DoesNotContain("gameHUDCharacterUI", _game.Visible);
+        Assert.Contains("hintBtn", _game.Visible);
+    }
+
+    [Fact]
     public void AHintTheWalletCannotPayIsRefusedAndCostsNothing()
     {
         _game.WriteRow(1, 3, 1, moves: 5);
