@@ -1,6 +1,7 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Game.UI;
 
@@ -11,6 +12,10 @@ public partial class UIManager
     public SceneObject? backToRoomsBtn;
     public SceneObject? hintBtn;
     public RoomSelect? roomSelectUI;
+
+    // A hint arrow pointing up the floor runs where the moves badge floats, and a short one would hide under it:
+    // while it shows, the badge floats as far below the robot instead.
+    private static float movesBadgeSide => HintController.Instance is { IsDestroyed: false, hint: Swipe.Up } ? -1f : 1f;
 
     /// <summary>The main menu's rooms button.</summary>
     public void openRoomSelect() => roomSelectUI?.Open();

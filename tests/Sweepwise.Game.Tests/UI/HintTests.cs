@@ -66,6 +66,28 @@ public sealed class HintTests : IDisposable
     }
 
     [Fact]
+    public void WhileAnArrowPointsUpTheFloorTheMovesBadgeFloatsBelowTheRobotOutOfItsWay()
+    {
+        // A column of three tiles from its near end: the one best swipe goes up, where the badge floats.
+        _game.WriteRoom(1, 1, 3, (0, 0), moves: 5);
+        _game.Store.SetInt(Constants.PP_KITBOX_COINS, 25);
+        _game.Start();
+        float BadgeBelowRobot() => _game.Robot!.transform.position is var robot
+            ? Engine.Rendering.Camera.main!.WorldToScreenPoint(robot).Y - _game.Ui.gameHUDMovesContainer!.transform.position.Y
+            : 0f;
+        Assert.True(BadgeBelowRobot() < 0f);
+
+        _game.Tap("hintBtn");
+
+        Assert.Equal(Swipe.Up, Hints.hint);
+        Assert.True(BadgeBelowRobot() > 0f);
+
+        _game.Swipe(0f, 200f);
+        Assert.Null(Hints.hint);
+        Assert.True(BadgeBelowRobot() < 0f);
+    }
+
+    [Fact]
     public void AHintTheWalletCannotPayIsRefusedAndCostsNothing()
     {
         _game.WriteRow(1, 3, 1, moves: 5);
