@@ -9,9 +9,9 @@ using Material = Raylib_cs.Material;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
-/// then the soft contact shadows and the particles. Opaque parts are drawn grouped by mesh, since switching
-/// meshes between draws is what costs most. The lists are kept between frames so drawing allocates nothing.
+/// Draws the 3D part of a frame with the lighting shader: the parts that stand still from the batcher's merged
+/// meshes, the rest one by one (opaque first, then see-through), then the soft contact shadows and the
+/// particles. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,8 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly SpriteTextures _sprites;
-    // Opaque renderers by mesh; slot 0 (no primitive) holds those drawn from a model file.
-    private readonly List<MeshRenderer>[] _opaque;
+    private readonly PartBatcher _batcher;
+    private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
@@ -41,21 +41,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
-        for (var i = 0; i < _opaque.Length; i++)
-        {
-            _opaque[i] = [];
-        }
+        _batcher = new PartBatcher(_meshes);
     }
 
     public bool IsLit => _shader.IsLit;
 
-    /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
+    /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
-        var light = Gather(world);
         var cameraTransform = camera.transform;
         var eye = cameraTransform.position;
+        var light = Gather(world, camera);
         var eyeRotation = cameraTransform.rotation;
         var aspect = height > 0 ? (float)width / height : 1f;
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
@@ -69,10 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        foreach (var group in _opaque)
-        {
-            DrawMeshes(group, frustum, ref stats);
-        }
+        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material, camera);
+        stats.MeshDraws += batchDraws;
+        stats.Batches += batchDraws;
+        stats.Parts += mergedParts;
+        DrawMeshes(_opaque, frustum, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -100,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _sprites.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -118,30 +116,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
-    private SceneLight Gather(World world)
+    /// <summary>
+    /// Sorts the renderers, effects and shadow casters on the camera's layers into the lists; returns the
+    /// scene's light, which shines on every layer. The batches follow the world once a frame, whichever camera
+    /// draws first.
+    /// </summary>
+    private SceneLight Gather(World world, Camera camera)
     {
-        foreach (var group in _opaque)
-        {
-            group.Clear();
-        }
-
+        _opaque.Clear();
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
+        _batcher.Sync(world, camera.transform.position);
         var drawables = world.Drawables;
-        var renderers = drawables.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var loose = _batcher.Loose;
+        for (var i = 0; i < loose.Count; i++)
         {
-            var renderer = renderers[i];
-            (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
+            var renderer = loose[i].Renderer;
+            if (camera.Sees(renderer.gameObject.layer))
+            {
+                (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+            }
         }
 
         var effects = drawables.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
             // Effects on a canvas are the UI's, drawn in screen space.
-            if (effects[i].isPlaying && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
+            if (effects[i].isPlaying && camera.Sees(effects[i].gameObject.layer) && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
             {
                 _particles.Add(effects[i]);
             }
@@ -151,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colliders = world.Physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i] is BoxCollider box && ContactShadows.TryGetCaster(box, out var caster))
+            if (colliders[i] is BoxCollider box && camera.Sees(box.gameObject.layer) && ContactShadows.TryGetCaster(box, out var caster))
             {
                 _shadows.Add(caster);
             }
@@ -168,9 +170,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         return SceneLight.Default;
     }
-
-    private int GroupOf(MeshRenderer renderer) =>
-        renderer.model.Length > 0 || (uint)renderer.mesh >= (uint)_opaque.Length ? (int)PrimitiveMesh.None : (int)renderer.mesh;
 
     private static SceneLight FromComponent(Light light)
     {
@@ -216,6 +215,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(mesh, _material, matrix);
                 stats.MeshDraws++;
+                stats.Parts++;
                 continue;
             }
 
@@ -224,6 +224,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
                 stats.MeshDraws++;
             }
+
+            stats.Parts++;
         }
     }
 
@@ -295,4 +297,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 /// What the last frame drew: mesh draw calls, contact shadows, particles and UI elements, and the mesh parts
 /// left out because they were outside the view.
 /// </summary>
-public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled);
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled)
+{
+    /// <summary>Merged meshes of parts standing still; each is one of the mesh draws.</summary>
+    public int Batches { get; set; }
+
+    /// <summary>Mesh renderers drawn, merged or on their own.</summary>
+    public int Parts { get; set; }
+}

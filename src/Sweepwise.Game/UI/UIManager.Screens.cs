@@ -190,6 +190,7 @@ public partial class UIManager
         Show(gameOverOverlay);
         Show(gameWinRibbon);
         Show(gameWinChest);
+        showShareButton(levels.levelIndex);
         if (gameWinChestCoinsText is not null)
         {
             var previous = PlayerPrefs.GetInt(Constants.PP_PREVIOUS_CHEST_COINS, 0);
@@ -264,6 +265,8 @@ public partial class UIManager
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
         Hide(backToRoomsBtn);
+        Hide(shareBtn);
+        Hide(shareUI);
         gameOverCanvas?.GetComponent<WinCrown>()?.HideVerdict();
     }
 
