@@ -6,7 +6,8 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// The scene's lighting shader: one directional light, ambient with a sky/floor tint, a soft gloss and
-/// emission. When its files are missing or do not compile, raylib's default (unlit) shader stands in.
+/// emission; built with <c>GRIME</c> defined it also stains grimy surfaces from the grime texture. When its files
+/// are missing or do not compile, raylib's default (unlit) shader stands in.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -16,10 +17,14 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPosition;
     private readonly int _gloss;
     private readonly int _emission;
+    private readonly int _grime;
     private float _lastGloss = float.NaN;
     private float _lastEmission = float.NaN;
+    private float _lastGrime = float.NaN;
 
-    public LitShader(string shaderFolder)
+    /// <param name="shaderFolder">Where lit.vs and lit.fs (and their GLSL 100 variants) are.</param>
+    /// <param name="define">A name defined at the head of the fragment shader to build a variant of it, or null.</param>
+    public LitShader(string shaderFolder, string? define = null)
     {
         // GL 3.3 contexts take the 330 shaders; GL 2.1 and GLES 2 builds of raylib the GLSL 100 variant.
         var modern = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
@@ -33,7 +38,15 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
+        var fragment = File.ReadAllText(fragmentPath);
+        if (define is not null)
+        {
+            // After the #version line, which must come first.
+            var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;
+            fragment = fragment[..lineEnd] + $"#define {define}\n" + fragment[lineEnd..];
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vertexPath), fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Lighting shader '{name}' did not compile: drawing the scene unlit.");
@@ -49,6 +62,7 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         _gloss = Raylib.GetShaderLocation(shader, "gloss");
         _emission = Raylib.GetShaderLocation(shader, "emission");
+        _grime = Raylib.GetShaderLocation(shader, "grime");
     }
 
     public Shader Shader { get; }
@@ -69,10 +83,11 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
         _lastGloss = float.NaN;
         _lastEmission = float.NaN;
+        _lastGrime = float.NaN;
     }
 
-    /// <summary>Sets the part's gloss and emission; unchanged values are not sent again, most parts share them.</summary>
-    public void SetSurface(float gloss, float emission)
+    /// <summary>Sets the part's gloss, emission and grime; unchanged values are not sent again, most parts share them.</summary>
+    public void SetSurface(float gloss, float emission, float grime)
     {
         if (!IsLit)
         {
@@ -89,6 +104,12 @@ internal sealed class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
             _lastEmission = emission;
+        }
+
+        if (_grime >= 0 && grime != _lastGrime)
+        {
+            Raylib.SetShaderValue(Shader, _grime, grime, ShaderUniformDataType.Float);
+            _lastGrime = grime;
         }
     }
 

@@ -32,7 +32,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
+    private readonly List<MeshRenderer> _grimy = [];
+    private readonly LitShader? _grimeShader;
     private Material _material;
+    private Material _grimeMaterial;
 
     public SceneRenderer(string assetFolder)
     {
@@ -41,6 +44,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+
+        // Grimy surfaces (dirty floors) have their own variant of the shader and their own material, bound to the
+        // grime texture, and are drawn together: every other part is drawn exactly as before, at no extra cost.
+        var grimeShader = _shader.IsLit ? new LitShader(Path.Combine(assetFolder, "Shaders"), "GRIME") : null;
+        if (grimeShader is { IsLit: true })
+        {
+            _grimeShader = grimeShader;
+            _grimeMaterial = Raylib.LoadMaterialDefault();
+            _grimeMaterial.Shader = grimeShader.Shader;
+            _grimeMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GrimeTexture.Create();
+        }
+
         _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
         for (var i = 0; i < _opaque.Length; i++)
         {
@@ -71,7 +86,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         foreach (var group in _opaque)
         {
-            DrawMeshes(group, frustum, ref stats);
+            DrawMeshes(group, frustum, _shader, _material, ref stats);
+        }
+
+        if (_grimeShader is not null && _grimy.Count > 0)
+        {
+            _grimeShader.SetScene(light, eye);
+            DrawMeshes(_grimy, frustum, _grimeShader, _grimeMaterial, ref stats);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -81,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        DrawMeshes(_translucent, frustum, ref stats);
+        DrawMeshes(_translucent, frustum, _shader, _material, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -99,6 +120,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shader belongs to LitShader; give the material the default one so unloading it frees only its maps.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
+        if (_grimeShader is not null)
+        {
+            // Unloading the grime material frees its texture; the shader is the grime shader's own to free.
+            _grimeMaterial.Shader = _material.Shader;
+            Raylib.UnloadMaterial(_grimeMaterial);
+            _grimeShader.Dispose();
+        }
+
         _sprites.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
@@ -127,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _translucent.Clear();
+        _grimy.Clear();
         _particles.Clear();
         _shadows.Clear();
         var drawables = world.Drawables;
@@ -134,7 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
+            var surface = renderer.material;
+            (surface.color.A < 255 ? _translucent : surface.grime > 0f && _grimeShader is not null ? _grimy : _opaque[GroupOf(renderer)]).Add(renderer);
         }
 
         var effects = drawables.ParticleEffects;
@@ -183,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
     }
 
-    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, ref FrameStats stats)
+    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, LitShader shader, Material material, ref FrameStats stats)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -209,19 +240,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var surface = renderer.material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
-            _shader.SetSurface(surface.gloss, surface.emission);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
+            shader.SetSurface(surface.gloss, surface.emission, surface.grime);
             var matrix = ViewTransform.ToRaylib(world);
             if (model is null)
             {
-                Raylib.DrawMesh(mesh, _material, matrix);
+                Raylib.DrawMesh(mesh, material, matrix);
                 stats.MeshDraws++;
                 continue;
             }
 
             for (var m = 0; m < model.Model.MeshCount; m++)
             {
-                Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
+                Raylib.DrawMesh(model.Model.Meshes[m], material, matrix);
                 stats.MeshDraws++;
             }
         }

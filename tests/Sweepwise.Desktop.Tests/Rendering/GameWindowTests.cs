@@ -306,7 +306,7 @@ public sealed class GameWindowTests
     }
 
     // Raylib does not survive a window being opened again in one process: every test here draws in one window.
-    private static GameWindow Open()
+    internal static GameWindow Open()
     {
         Assert.True(DisplayFactAttribute.DisplayReady, "Window tests need a display: run them under Xvfb with SWEEPWISE_DISPLAY_READY=1.");
         SharedWindow ??= new GameWindow(540, 960, "Sweepwise rendering test") { TargetFps = 0 };
@@ -318,7 +318,7 @@ public sealed class GameWindowTests
         return SharedWindow;
     }
 
-    private static void Run(GameWindow window, World world, int frames)
+    internal static void Run(GameWindow window, World world, int frames)
     {
         world.Render = window.Draw;
         world.Clock.FixedDeltaTime = 1f / 60f;
@@ -328,7 +328,7 @@ public sealed class GameWindowTests
         }
     }
 
-    private static PngImage Shot(GameWindow window, string name)
+    internal static PngImage Shot(GameWindow window, string name)
     {
         var path = Path.Combine(ShotFolder, name + ".png");
         window.SaveScreenshot(path);

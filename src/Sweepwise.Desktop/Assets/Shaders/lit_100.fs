@@ -1,7 +1,12 @@
 #version 100
 
 // OpenGL ES 2 / OpenGL 2.1 variant of lit.fs.
+// The grime's hash needs more than half precision where the device has it.
+#ifdef GL_FRAGMENT_PRECISION_HIGH
+precision highp float;
+#else
 precision mediump float;
+#endif
 
 varying vec3 fragPosition;
 varying vec3 fragNormal;
@@ -13,6 +18,23 @@ uniform vec3 ambientColor;
 uniform vec3 viewPosition;
 uniform float gloss;
 uniform float emission;
+#ifdef GRIME
+uniform float grime;
+uniform sampler2D texture0;
+#endif
+
+#ifdef GRIME
+// Built with GRIME defined, for grimy surfaces only. The dirt of a grimy surface, read in world space (x and z) from the grime texture, so no two tiles of a floor
+// carry the same marks: soft blotches of mud (red) and round dark specks (green). A shadow only darkens; grime stains.
+vec3 applyGrime(vec3 base, vec2 p, float amount)
+{
+    vec3 mud = vec3(0.40, 0.32, 0.21);
+    // The texture spans 8 world units before it repeats.
+    vec4 dirt = texture2D(texture0, p * 0.125);
+    vec3 stained = mix(base, mud, amount * (0.22 + 0.45 * dirt.r));
+    return mix(stained, mud * 0.5, dirt.g * amount * 0.6);
+}
+#endif
 
 void main()
 {
@@ -27,6 +49,9 @@ void main()
     float specular = pow(max(dot(n, halfway), 0.0), shininess) * clamp(gloss, 0.0, 1.0) * 0.55;
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
     vec3 base = colDiffuse.rgb;
+#ifdef GRIME
+    base = applyGrime(base, fragPosition.xz, grime);
+#endif
     vec3 color = base * (ambient + lightColor * diffuse) + lightColor * specular + rim * (ambientColor + lightColor) * 0.5;
     color += base * emission;
     gl_FragColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
