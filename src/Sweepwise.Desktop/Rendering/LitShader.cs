@@ -6,24 +6,25 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// The scene's lighting shader: one directional light, ambient with a sky/floor tint, a soft gloss and
-/// emission; built with <c>GRIME</c> defined it also stains grimy surfaces from the grime texture. When its files
-/// are missing or do not compile, raylib's default (unlit) shader stands in.
+/// emission; built with <c>GRIME</c> defined, it also stains grimy surfaces from the grime texture (the colour's
+/// alpha then says how grimy). When its files are missing or do not compile, raylib's default (unlit) shader stands in.
+/// Colour, gloss and emission come with the vertices; a mesh without them takes the attributes' constant
+/// values, which <see cref="SetSurface"/> sets.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
+    // Raylib binds the vertex colour and the second texture coordinate to these attribute locations.
+    private const int ColorAttribute = 3;
+    private const int SurfaceAttribute = 5;
+
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _viewPosition;
-    private readonly int _gloss;
-    private readonly int _emission;
-    private readonly int _grime;
-    private float _lastGloss = float.NaN;
-    private float _lastEmission = float.NaN;
-    private float _lastGrime = float.NaN;
+    private Vector2 _lastSurface = new(float.NaN);
 
     /// <param name="shaderFolder">Where lit.vs and lit.fs (and their GLSL 100 variants) are.</param>
-    /// <param name="define">A name defined at the head of the fragment shader to build a variant of it, or null.</param>
+    /// <param name="define">A name defined at the head of both stages to build a variant of the shader, or null.</param>
     public LitShader(string shaderFolder, string? define = null)
     {
         // GL 3.3 contexts take the 330 shaders; GL 2.1 and GLES 2 builds of raylib the GLSL 100 variant.
@@ -38,15 +39,7 @@ internal sealed class LitShader : IDisposable
             return;
         }
 
-        var fragment = File.ReadAllText(fragmentPath);
-        if (define is not null)
-        {
-            // After the #version line, which must come first.
-            var lineEnd = fragment.IndexOf('\n', StringComparison.Ordinal) + 1;
-            fragment = fragment[..lineEnd] + $"#define {define}\n" + fragment[lineEnd..];
-        }
-
-        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vertexPath), fragment);
+        var shader = Raylib.LoadShaderFromMemory(WithDefine(File.ReadAllText(vertexPath), define), WithDefine(File.ReadAllText(fragmentPath), define));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Lighting shader '{name}' did not compile: drawing the scene unlit.");
@@ -60,9 +53,6 @@ internal sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        _gloss = Raylib.GetShaderLocation(shader, "gloss");
-        _emission = Raylib.GetShaderLocation(shader, "emission");
-        _grime = Raylib.GetShaderLocation(shader, "grime");
     }
 
     public Shader Shader { get; }
@@ -81,36 +71,22 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, light.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        _lastGloss = float.NaN;
-        _lastEmission = float.NaN;
-        _lastGrime = float.NaN;
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _lastSurface = new Vector2(float.NaN);
     }
 
-    /// <summary>Sets the part's gloss, emission and grime; unchanged values are not sent again, most parts share them.</summary>
-    public void SetSurface(float gloss, float emission, float grime)
+    /// <summary>Sets the gloss and emission of a part drawn on its own; unchanged values are not sent again.</summary>
+    public void SetSurface(float gloss, float emission)
     {
-        if (!IsLit)
+        var surface = new Vector2(gloss, emission);
+        if (!IsLit || surface == _lastSurface)
         {
             return;
         }
 
-        if (gloss != _lastGloss)
-        {
-            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
-            _lastGloss = gloss;
-        }
-
-        if (emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-            _lastEmission = emission;
-        }
-
-        if (_grime >= 0 && grime != _lastGrime)
-        {
-            Raylib.SetShaderValue(Shader, _grime, grime, ShaderUniformDataType.Float);
-            _lastGrime = grime;
-        }
+        Rlgl.SetVertexAttributeDefault(SurfaceAttribute, &surface, (int)ShaderAttributeDataType.Vec2, 2);
+        _lastSurface = surface;
     }
 
     public void Dispose()
@@ -121,7 +97,19 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private static unsafe Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    // The definition goes after the #version line, which must come first.
+    private static string WithDefine(string source, string? define)
+    {
+        if (define is null)
+        {
+            return source;
+        }
+
+        var lineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..lineEnd] + $"#define {define}\n" + source[lineEnd..];
+    }
+
+    private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 }
 
 /// <summary>The light the scene is shaded with: direction of travel, colour (times intensity) and ambient, in 0..1.</summary>

@@ -9,9 +9,10 @@ using Material = Raylib_cs.Material;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
-/// then the soft contact shadows and the particles. Opaque parts are drawn grouped by mesh, since switching
-/// meshes between draws is what costs most. The lists are kept between frames so drawing allocates nothing.
+/// Draws the 3D part of a frame with the lighting shader: the parts that stand still from the batcher's merged
+/// meshes, the rest one by one (opaque first, then see-through), then the soft contact shadows and the
+/// particles. Grimy surfaces (dirty floors) are drawn apart with the grime variant of the shader, bound to the
+/// grime texture, so that every other part costs what it did. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,13 +28,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly SpriteTextures _sprites;
-    // Opaque renderers by mesh; slot 0 (no primitive) holds those drawn from a model file.
-    private readonly List<MeshRenderer>[] _opaque;
+    private readonly PartBatcher _batcher;
+    private readonly List<MeshRenderer> _opaque = [];
+    private readonly List<MeshRenderer> _grimy = [];
+    private readonly LitShader? _grimeShader;
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
-    private readonly List<MeshRenderer> _grimy = [];
-    private readonly LitShader? _grimeShader;
     private Material _material;
     private Material _grimeMaterial;
 
@@ -44,9 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _batcher = new PartBatcher(_meshes);
 
-        // Grimy surfaces (dirty floors) have their own variant of the shader and their own material, bound to the
-        // grime texture, and are drawn together: every other part is drawn exactly as before, at no extra cost.
         var grimeShader = _shader.IsLit ? new LitShader(Path.Combine(assetFolder, "Shaders"), "GRIME") : null;
         if (grimeShader is { IsLit: true })
         {
@@ -55,22 +55,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _grimeMaterial.Shader = grimeShader.Shader;
             _grimeMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GrimeTexture.Create();
         }
-
-        _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
-        for (var i = 0; i < _opaque.Length; i++)
-        {
-            _opaque[i] = [];
-        }
     }
 
     public bool IsLit => _shader.IsLit;
 
-    /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
+    /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
-        var light = Gather(world);
         var cameraTransform = camera.transform;
         var eye = cameraTransform.position;
+        var light = Gather(world, camera);
         var eyeRotation = cameraTransform.rotation;
         var aspect = height > 0 ? (float)width / height : 1f;
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
@@ -84,15 +78,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        foreach (var group in _opaque)
-        {
-            DrawMeshes(group, frustum, _shader, _material, ref stats);
-        }
-
-        if (_grimeShader is not null && _grimy.Count > 0)
+        DrawBatches(_material, camera, grimy: false, ref stats);
+        DrawMeshes(_opaque, frustum, _shader, _material, ref stats);
+        if (_grimeShader is not null)
         {
             _grimeShader.SetScene(light, eye);
+            DrawBatches(_grimeMaterial, camera, grimy: true, ref stats);
             DrawMeshes(_grimy, frustum, _grimeShader, _grimeMaterial, ref stats);
+
+            // The surface of a part drawn on its own is shared state of both shaders: the lit one sends it again.
+            _shader.SetScene(light, eye);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -122,13 +117,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_material);
         if (_grimeShader is not null)
         {
-            // Unloading the grime material frees its texture; the shader is the grime shader's own to free.
+            // Unloading the grime material frees the grime texture too.
             _grimeMaterial.Shader = _material.Shader;
             Raylib.UnloadMaterial(_grimeMaterial);
             _grimeShader.Dispose();
         }
 
         _sprites.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -147,32 +143,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
-    private SceneLight Gather(World world)
+    /// <summary>
+    /// Sorts the renderers, effects and shadow casters on the camera's layers into the lists; returns the
+    /// scene's light, which shines on every layer. The batches follow the world once a frame, whichever camera
+    /// draws first.
+    /// </summary>
+    private SceneLight Gather(World world, Camera camera)
     {
-        foreach (var group in _opaque)
-        {
-            group.Clear();
-        }
-
-        _translucent.Clear();
+        _opaque.Clear();
         _grimy.Clear();
+        _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
+        _batcher.Sync(world, camera.transform.position);
         var drawables = world.Drawables;
-        var renderers = drawables.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var loose = _batcher.Loose;
+        for (var i = 0; i < loose.Count; i++)
         {
-            var renderer = renderers[i];
-            var surface = renderer.material;
-            (surface.color.A < 255 ? _translucent : surface.grime > 0f && _grimeShader is not null ? _grimy : _opaque[GroupOf(renderer)]).Add(renderer);
+            var renderer = loose[i].Renderer;
+            if (camera.Sees(renderer.gameObject.layer))
+            {
+                var surface = renderer.material;
+                (surface.color.A < 255 ? _translucent : surface.grime > 0f && _grimeShader is not null ? _grimy : _opaque).Add(renderer);
+            }
         }
 
         var effects = drawables.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
             // Effects on a canvas are the UI's, drawn in screen space.
-            if (effects[i].isPlaying && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
+            if (effects[i].isPlaying && camera.Sees(effects[i].gameObject.layer) && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
             {
                 _particles.Add(effects[i]);
             }
@@ -182,7 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colliders = world.Physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i] is BoxCollider box && ContactShadows.TryGetCaster(box, out var caster))
+            if (colliders[i] is BoxCollider box && camera.Sees(box.gameObject.layer) && ContactShadows.TryGetCaster(box, out var caster))
             {
                 _shadows.Add(caster);
             }
@@ -200,9 +200,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return SceneLight.Default;
     }
 
-    private int GroupOf(MeshRenderer renderer) =>
-        renderer.model.Length > 0 || (uint)renderer.mesh >= (uint)_opaque.Length ? (int)PrimitiveMesh.None : (int)renderer.mesh;
-
     private static SceneLight FromComponent(Light light)
     {
         var direction = light.transform.forward;
@@ -212,6 +209,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
+    }
+
+    private void DrawBatches(Material material, Camera camera, bool grimy, ref FrameStats stats)
+    {
+        var (draws, parts) = _batcher.DrawBatches(material, camera, grimy);
+        stats.MeshDraws += draws;
+        stats.Batches += draws;
+        stats.Parts += parts;
     }
 
     private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, LitShader shader, Material material, ref FrameStats stats)
@@ -240,13 +245,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var surface = renderer.material;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
-            shader.SetSurface(surface.gloss, surface.emission, surface.grime);
+            // The grime shader reads how grimy the part is from the colour's alpha; its parts are all opaque.
+            var color = shader == _grimeShader ? WithGrime(surface.color, surface.grime) : surface.color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+            shader.SetSurface(surface.gloss, surface.emission);
             var matrix = ViewTransform.ToRaylib(world);
             if (model is null)
             {
                 Raylib.DrawMesh(mesh, material, matrix);
                 stats.MeshDraws++;
+                stats.Parts++;
                 continue;
             }
 
@@ -255,6 +263,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(model.Model.Meshes[m], material, matrix);
                 stats.MeshDraws++;
             }
+
+            stats.Parts++;
         }
     }
 
@@ -319,6 +329,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
+    /// <summary>An opaque colour as the grime shader takes it: its alpha says how grimy the surface is.</summary>
+    internal static Color32 WithGrime(Color32 color, float grime) => color with { A = (byte)MathF.Round(Math.Clamp(grime, 0f, 1f) * 255f) };
+
     internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 }
 
@@ -326,4 +339,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 /// What the last frame drew: mesh draw calls, contact shadows, particles and UI elements, and the mesh parts
 /// left out because they were outside the view.
 /// </summary>
-public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled);
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled)
+{
+    /// <summary>Merged meshes of parts standing still; each is one of the mesh draws.</summary>
+    public int Batches { get; set; }
+
+    /// <summary>Mesh renderers drawn, merged or on their own.</summary>
+    public int Parts { get; set; }
+}

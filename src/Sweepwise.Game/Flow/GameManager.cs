@@ -37,6 +37,9 @@ public class GameManager : Component
     /// <summary>The robot now on the board.</summary>
     public SceneObject? player;
 
+    /// <summary>The character index <see cref="player"/> was made from; -1 before the first robot.</summary>
+    public int playerCharacter = -1;
+
     public ScoreKeeper scoreKeeper { get; } = new();
 
     public GameState GameState
@@ -95,7 +98,7 @@ public class GameManager : Component
         AnalyticsManager.Instance.InitializeManager();
     }
 
-    /// <summary>After a restart or on the very first launch, play at once; otherwise the main menu over the current room.</summary>
+    /// <summary>After a restart or on the very first launch, play at once; otherwise the main menu over the current room (or the house).</summary>
     public void PrepareGame()
     {
         GameState = GameState.Prepare;
@@ -107,10 +110,7 @@ public class GameManager : Component
         else if (numberOfSessions > 0 || hasShownFirstLevelLoop)
         {
             GameState = GameState.MainMenu;
-            if (LevelsManager.instance is { } levels)
-            {
-                levels.LoadLevel(levels.levelIndex);
-            }
+            LevelsManager.instance?.showMenuRoom();
         }
         else
         {
@@ -221,6 +221,7 @@ public class GameManager : Component
 
         // Placed before its hooks run, so that the robot's creation hook already sees its start position.
         player = Instantiate(template, levels.playerPosition, levels.playerRotation);
+        playerCharacter = curChar;
     }
 
     private static Template? CharacterTemplate(int index) =>

@@ -189,6 +189,7 @@ public partial class UIManager
         Show(gameOverOverlay);
         Show(gameWinRibbon);
         Show(gameWinChest);
+        showShareButton(levels.levelIndex);
         if (gameWinChestCoinsText is not null)
         {
             var previous = PlayerPrefs.GetInt(Constants.PP_PREVIOUS_CHEST_COINS, 0);
@@ -214,6 +215,8 @@ public partial class UIManager
         }
         else
         {
+            // Stored with the banked coins; the number in play advances when the next-level button is pressed.
+            levels.storeLevelAdvance();
             Show(nextLevelButton);
         }
     }
@@ -261,6 +264,8 @@ public partial class UIManager
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
         Hide(backToRoomsBtn);
+        Hide(shareBtn);
+        Hide(shareUI);
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>
@@ -318,6 +323,9 @@ public partial class UIManager
     {
         PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
         GameManager.Instance?.setMainMenuState();
+
+        // The cleaned room and its robot make way for the room the play button now starts.
+        LevelsManager.instance?.showMenuRoom();
     }
 
     /// <summary>Erases all progress, coins and settings, then reloads the game scene.</summary>

@@ -194,13 +194,25 @@ public partial class UIManager : Component
             return;
         }
 
-        if (resetDataConfirmPopup is { activeSelf: true })
+        if (shareUI is { activeInHierarchy: true })
+        {
+            HideShareUI();
+        }
+        else if (resetDataConfirmPopup is { activeSelf: true })
         {
             hideResetDataConfirmation();
         }
         else if (rewardUI is { activeSelf: true })
         {
             HideRewardUI();
+        }
+        else if (mainMenuNoMoreHousesPopup is { activeSelf: true })
+        {
+            hideNoMoreHousesPopup();
+        }
+        else if (mainMenuDecoratePanel is { activeSelf: true })
+        {
+            closeDecoPanel();
         }
         else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {

@@ -12,16 +12,16 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public static partial class UiComposer
 {
-    /// <summary>Centre height of the row of round buttons below the play button.</summary>
-    private const float MENU_ROW_Y = 215f;
+    /// <summary>Centre height of the row of buttons below the play button.</summary>
+    private const float MENU_ROW_Y = 250f;
 
     /// <summary>
-    /// Horizontal centres of the row's slots. The outer two hold the characters and decorate buttons; the
-    /// middle one is free for a third round button, so the row stays symmetric with two or three.
+    /// Horizontal centres of the row's slots. The outer two hold the round characters and decorate buttons; the
+    /// middle one, up to 460 wide, holds the rooms button.
     /// </summary>
-    private static readonly float[] MENU_ROW_SLOTS = [-270f, 0f, 270f];
+    private static readonly float[] MENU_ROW_SLOTS = [-395f, 0f, 395f];
 
-    private static readonly Vector2 MENU_ROUND_SIZE = new(170, 170);
+    private static readonly Vector2 MENU_ROUND_SIZE = new(150, 150);
 
     private static readonly Color32 TWITTER_BLUE = new(29, 161, 242);
     private static readonly Color32 FACEBOOK_BLUE = new(24, 119, 242);
@@ -36,8 +36,11 @@ public static partial class UiComposer
         b.Clickable(gear, ui.ShowSettingsUI);
 
         var characters = MenuRoundButton(b, "mainMenuCharactersBtn", menu.transform, MENU_ROW_SLOTS[0], UiPalette.TEAL, "ROBOTS", ui.ShowCharacterSelectionScene);
-        RobotIcon(b, characters.transform);
+        RobotIcon(b, MenuIcon(b, characters));
         ui.mainMenuCharactersBtn = characters;
+        var decorate = MenuRoundButton(b, "mainMenuDecorateBtn", menu.transform, MENU_ROW_SLOTS[2], UiPalette.SUNNY, "DECORATE", ui.openDecoPanel);
+        SofaIcon(b, MenuIcon(b, decorate));
+        ui.mainMenuDecorateBtn = decorate;
         ui.menuButtons = menu;
         menu.SetActive(false);
 
@@ -59,9 +62,17 @@ public static partial class UiComposer
         var button = b.Node(name, menu, BOTTOM, new(x, MENU_ROW_Y), MENU_ROUND_SIZE);
         b.Paint(button, color, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 7);
         b.Clickable(button, handler);
-        var label = b.Node(name + "Caption", button.transform, BOTTOM, new(0, -38), new(300, 64));
-        b.Label(label, caption, 46, Color32.White, UiPalette.INK);
+        var label = b.Node(name + "Caption", button.transform, BOTTOM, new(0, -34), new(280, 60));
+        b.Label(label, caption, 42, Color32.White, UiPalette.INK);
         return button;
+    }
+
+    /// <summary>Where a round button's icon is drawn: the icons are laid out for a 170-wide button and scaled to fit.</summary>
+    private static Transform MenuIcon(Builder b, SceneObject button)
+    {
+        var icon = b.Stretch(button.name + "Icon", button.transform);
+        icon.transform.localScale = new Vector3(MENU_ROUND_SIZE.X / 170f, MENU_ROUND_SIZE.Y / 170f, 1f);
+        return icon.transform;
     }
 
     /// <summary>The daily-gift pill under the top bar: a present and the countdown or the call to grab the gift.</summary>
@@ -147,23 +158,6 @@ public static partial class UiComposer
         b.Clickable(erase, ui.confirmResetGameData);
         ui.resetDataConfirmPopup = popup;
         popup.SetActive(false);
-    }
-
-    /// <summary>
-    /// The character screen, a canvas of its own that takes the main canvas's place while it is open: its
-    /// backdrop, title and way back. The robots on offer are laid out inside it.
-    /// </summary>
-    private static void ComposeCharacterSelection(Builder b, UIManager ui, Transform root)
-    {
-        var screen = b.World.CreateObject("characterSelectionUI", root);
-        screen.AddComponent<Canvas>().referenceResolution = REFERENCE_RESOLUTION;
-        var backdrop = b.Stretch("characterSelectionBackdrop", screen.transform);
-        b.Paint(backdrop, UiPalette.CREAM, ImageShape.Rect).raycastTarget = true;
-        b.Label(b.Node("characterSelectionTitle", screen.transform, TOP, new(0, -200), new(1000, 160)), "ROBOTS", 110, UiPalette.TEAL, UiPalette.INK);
-        var back = b.Button("closeCharacterSelectionBtn", screen.transform, BOTTOM, new(0, 200), new(480, 160), UiPalette.CORAL, "BACK", 72, Color32.White, out _);
-        b.Clickable(back, ui.CloseCharacterSelectionScene);
-        ui.characterSelectionUI = screen;
-        screen.SetActive(false);
     }
 
     /// <summary>A friendly robot face: a cream head with glowing eyes and a smile, an antenna with its orange beacon.</summary>

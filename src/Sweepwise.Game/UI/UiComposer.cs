@@ -49,7 +49,9 @@ public static partial class UiComposer
         ComposeCoinCounter(b, ui, canvas);
         ComposePause(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeDecoPanel(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
+        ComposeSharing(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         ComposeMastery(b, ui, canvas);
         ComposeSaveNotice(b, canvas);
@@ -195,6 +197,7 @@ public static partial class UiComposer
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
         collect.isDefault = true;
+        collect.gameObject.AddComponent<ButtonAnimation>();
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 

@@ -22,7 +22,7 @@ public sealed class FloorLookTests
     [DisplayFact]
     public void EveryFloorChangesOverMostOfEachTileAndInItsMeanColourWhenItComesClean()
     {
-        var window = GameWindowTests.Open();
+        var window = TestWindow.Open();
         GameComponents.Register();
         var world = new World(new ResourceLoader([GameBootstrap.BuiltInContentRoot]));
         var tiles = new List<Tile>();
@@ -48,15 +48,15 @@ public sealed class FloorLookTests
             }
         });
 
-        GameWindowTests.Run(window, world, 2);
-        var dirty = GameWindowTests.Shot(window, "floors-dirty");
+        TestWindow.Run(window, world, 2);
+        var dirty = TestWindow.Shot(window, "floors-dirty");
         foreach (var tile in tiles)
         {
             tile.Clean();
         }
 
-        GameWindowTests.Run(window, world, 2);
-        var clean = GameWindowTests.Shot(window, "floors-clean");
+        TestWindow.Run(window, world, 2);
+        var clean = TestWindow.Shot(window, "floors-clean");
 
         var camera = world.MainCamera!;
         var failures = new List<string>();

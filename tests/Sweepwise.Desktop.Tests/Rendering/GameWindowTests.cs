@@ -10,9 +10,7 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 [Collection(RenderingCollection.Name)]
 public sealed class GameWindowTests
 {
-    private static GameWindow? SharedWindow;
-
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "sweepwise-render-tests");
+    private static readonly string ShotFolder = TestWindow.ShotFolder;
 
     [DisplayFact]
     public void BoardIsDrawnLitWithItsFloorInTheMiddleAndTheMarkerWhereTheCameraProjectsIt()
@@ -73,6 +71,41 @@ public sealed class GameWindowTests
             Assert.InRange(frameBox.MinX, ((width - (1080 * scale)) / 2) - 1, ((width - (1080 * scale)) / 2) + 1);
             Assert.InRange(frameBox.MinY, ((height - (1920 * scale)) / 2) - 1, ((height - (1920 * scale)) / 2) + 1);
         }
+    }
+
+    [DisplayFact]
+    public void MergedPartsShowEveryChangeOfColourPlaceAndPresence()
+    {
+        static bool IsPurple(byte r, byte g, byte b) => b > r + 40 && r > 50 && g * 2 < r;
+        var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 3);
+        var camera = BoardFixture.MainCamera(world);
+        var before = AssertMarkerWhereProjected(Shot(window, "merged-start"), camera);
+        var stats = window.LastFrame;
+        Assert.True(stats.Batches > 0 && stats.MeshDraws * 4 < stats.Parts, $"{stats.Parts} parts took {stats.MeshDraws} draws: the still room is not merged");
+
+        // A colour changed in place, as a tile coming clean does.
+        var marker = world.Objects.Single(o => o.name == "MarkerTile");
+        marker.GetComponent<MeshRenderer>()!.material.color = new Sweepwise.Engine.Mathematics.Color32(130, 40, 210);
+        Run(window, world, 1);
+        var recoloured = Shot(window, "merged-recoloured");
+        Assert.Null(Bounds(recoloured, IsMarkerRed));
+        var purple = Bounds(recoloured, IsPurple) ?? throw new Xunit.Sdk.XunitException("the recoloured tile is not drawn");
+        Assert.InRange(purple.MinX, before.MinX - 4, before.MinX + 4);
+
+        // Moved one tile to the left: drawn there while it moves and once it has settled back into a merged mesh.
+        marker.transform.position -= System.Numerics.Vector3.UnitX;
+        foreach (var frames in new[] { 1, PartBatcher.SettleFrames + 2 })
+        {
+            Run(window, world, frames);
+            var moved = Bounds(Shot(window, $"merged-moved-{frames}"), IsPurple) ?? throw new Xunit.Sdk.XunitException("the moved tile is not drawn");
+            Assert.True(moved.MaxX < before.MinX + 6, $"after {frames} frames the tile spans x {moved.MinX}..{moved.MaxX}, still where it was ({before.MinX}..)");
+        }
+
+        marker.SetActive(false);
+        Run(window, world, 1);
+        Assert.Null(Bounds(Shot(window, "merged-hidden"), IsPurple));
     }
 
     [DisplayFact]
@@ -246,7 +279,7 @@ public sealed class GameWindowTests
         Log.ClearRecentErrors();
         var world = BoardFixture.Build();
         Run(window, world, 1);
-        var drawsWithPrimitives = window.LastFrame.MeshDraws;
+        var partsWithPrimitives = window.LastFrame.Parts;
         world.FindWithTag("Obstacle")!.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.model = "no_such_cabinet";
         var badge = world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.Image>()!;
         badge.shape = Sweepwise.Engine.UI.ImageShape.Sprite;
@@ -254,7 +287,7 @@ public sealed class GameWindowTests
         Run(window, world, 2);
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_cabinet", StringComparison.Ordinal));
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_badge", StringComparison.Ordinal));
-        Assert.Equal(drawsWithPrimitives, window.LastFrame.MeshDraws);
+        Assert.Equal(partsWithPrimitives, window.LastFrame.Parts);
 
         var image = Shot(window, "no-model");
         Assert.True(DistinctColours(image) > 20);
@@ -305,35 +338,11 @@ public sealed class GameWindowTests
         }
     }
 
-    // Raylib does not survive a window being opened again in one process: every test here draws in one window.
-    internal static GameWindow Open()
-    {
-        Assert.True(DisplayFactAttribute.DisplayReady, "Window tests need a display: run them under Xvfb with SWEEPWISE_DISPLAY_READY=1.");
-        SharedWindow ??= new GameWindow(540, 960, "Sweepwise rendering test") { TargetFps = 0 };
-        if (SharedWindow.Width != 540 || SharedWindow.Height != 960)
-        {
-            SharedWindow.Resize(540, 960);
-        }
+    private static GameWindow Open() => TestWindow.Open();
 
-        return SharedWindow;
-    }
+    private static void Run(GameWindow window, World world, int frames) => TestWindow.Run(window, world, frames);
 
-    internal static void Run(GameWindow window, World world, int frames)
-    {
-        world.Render = window.Draw;
-        world.Clock.FixedDeltaTime = 1f / 60f;
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(1f / 60f);
-        }
-    }
-
-    internal static PngImage Shot(GameWindow window, string name)
-    {
-        var path = Path.Combine(ShotFolder, name + ".png");
-        window.SaveScreenshot(path);
-        return PngImage.Load(path);
-    }
+    private static PngImage Shot(GameWindow window, string name) => TestWindow.Shot(window, name);
 
     private static Box AssertMarkerWhereProjected(PngImage image, Camera camera)
     {
