@@ -12,6 +12,7 @@ internal sealed class Search
 {
     private const int ChunkShift = 16;
     private const int ChunkStates = 1 << ChunkShift;
+    private const int FirstChunkStates = 1024;
 
     private readonly Slides _slides;
     private readonly SegmentCover _cover;
@@ -219,9 +220,17 @@ internal sealed class Search
             Array.Resize(ref _estimate, size);
         }
 
-        if ((state >> ChunkShift) == _maskChunks.Count)
+        // The first chunk starts small and doubles, so a short search (a hint late in a room) allocates little.
+        var chunk = state >> ChunkShift;
+        if (chunk == _maskChunks.Count)
         {
-            _maskChunks.Add(new ulong[ChunkStates * _words]);
+            _maskChunks.Add(new ulong[(chunk == 0 ? FirstChunkStates : ChunkStates) * _words]);
+        }
+        else if ((state & (ChunkStates - 1)) * _words == _maskChunks[chunk].Length)
+        {
+            var grown = _maskChunks[chunk];
+            Array.Resize(ref grown, grown.Length * 2);
+            _maskChunks[chunk] = grown;
         }
 
         _tile[state] = tile;

@@ -215,7 +215,7 @@ def robot_template():
         "components": [
             {"type": "BoxCollider", "center": [0, 0, 0], "size": [0.6, 0.6, 0.6], "isTrigger": False},
             {"type": "Rigidbody", "isKinematic": True, "constraints": "FreezeRotation"},
-            {"type": "RobotController", "speed": 12, "maxSwipeTime": 0.5, "minSwipeDistance": 40, "loseParticlesEffect": "LoseFx"},
+            {"type": "RobotController", "speed": 12, "maxSwipeTime": 1.2, "minSwipeDistance": 40, "loseParticlesEffect": "LoseFx"},
         ],
         # The face and brush are on local -x: with no turn the robot travels left (-x).
         "children": [

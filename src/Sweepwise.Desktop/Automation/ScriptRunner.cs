@@ -51,7 +51,7 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
                 return Failed;
             }
 
-            if (host.StopReason == StopReason.WindowClosed)
+            if (host.StopReason is StopReason.WindowClosed or StopReason.Interrupted)
             {
                 return Succeeded;
             }
@@ -115,8 +115,9 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
         switch (command)
         {
             case WaitCommand wait:
-                var until = World.Clock.TimeExact + wait.Seconds - WaitSlack;
-                while (World.Clock.TimeExact < until && host.RunFrame())
+                // Frames of a paused game count too, or a wait in the pause panel would never end.
+                var until = World.Clock.UnscaledTimeExact + wait.Seconds - WaitSlack;
+                while (World.Clock.UnscaledTimeExact < until && host.RunFrame())
                 {
                 }
 

@@ -12,6 +12,8 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
+    private const int MaxFramesPerSecond = 1000;
+
     /// <summary>The highest level number the editor opens: level files are named by number, and this is plenty.</summary>
     public const int MaxEditedLevel = 9999;
 
@@ -34,6 +36,7 @@ public static class CommandLineParser
           --width W              screen width in pixels (default 540)
           --height H             screen height in pixels (default 960)
           --max-frames N         stop after N frames (a headless run without a script stops after 600)
+          --fps N                frames per second the window aims for, 1 to 1000 (default: the game's 60)
           --edit N               open the level editor on level N (window 1280 x 800 unless sized)
           --levels-out DIR       the folder the editor saves LevelN.json into (default: the game's
                                  Resources/Levels in a source checkout, else _Sweepwise/Resources/Levels
@@ -111,6 +114,10 @@ public static class CommandLineParser
                     error = ParseCount(arg, value, 1, int.MaxValue, out var n);
                     options = options with { MaxFrames = n };
                     break;
+                case "--fps":
+                    error = ParseCount(arg, value, 1, MaxFramesPerSecond, out var fps);
+                    options = options with { FramesPerSecond = fps };
+                    break;
                 case "--edit":
                     error = ParseCount(arg, value, 1, MaxEditedLevel, out var level);
                     options = options with { EditLevel = level };
@@ -159,7 +166,7 @@ public static class CommandLineParser
 
     private static bool TakesValue(string arg) =>
         arg is "--data-dir" or "--content" or "--fixed-dt" or "--set-pref" or "--script" or "--width" or "--height" or "--max-frames"
-            or "--edit" or "--levels-out";
+            or "--edit" or "--levels-out" or "--fps";
 
     private static CommandLineResult Fail(string message) => new(null, message);
 

@@ -36,6 +36,9 @@ public sealed record RunOptions
 
     public int? MaxFrames { get; init; }
 
+    /// <summary>The --fps override of the frame rate the game asks for; null to follow the game.</summary>
+    public int? FramesPerSecond { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The level the editor opens (--edit); null runs the game.</summary>

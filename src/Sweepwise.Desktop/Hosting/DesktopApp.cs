@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Sweepwise.Desktop.Audio;
 using Sweepwise.Desktop.Automation;
@@ -70,19 +71,21 @@ public static class DesktopApp
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
         {
             errors.WriteLine($"Sweepwise: --data-dir: cannot use '{options.DataDir}': {ex.Message}");
             return ExitBadCommandLine;
         }
 
         Log.OpenFile(dataFolder);
+        // Declared first, so it is closed last: what the run stored is written before the process ends.
+        using var store = StoreFile.Open(dataFolder);
         // The editor's trial runs play on preferences of their own, so a player's progress is never touched.
-        using var stored = options.EditLevel is null ? new SqlitePreferences(dataFolder) : null;
+        using var stored = options.EditLevel is null ? new SqlitePreferences(store) : null;
         IPreferences preferences = stored is null ? new MemoryPreferences() : stored;
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
-        using var analytics = new LocalAnalyticsStore(dataFolder);
+        using var analytics = new LocalAnalyticsStore(store);
         hooks.UseAnalytics(analytics);
         IUrlOpener links = options.Headless ? new LoggingUrlOpener() : new DesktopUrlOpener();
         Application.OpenUrlHandler = url => links.Open(url);
@@ -154,7 +157,7 @@ public static class DesktopApp
         {
             var world = hooks.CreateWorld(options);
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
-            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames);
+            using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames, options.FramesPerSecond);
             KeysForEditor(host, options);
             return Drive(host, hooks, script, errors);
         }
@@ -175,6 +178,17 @@ public static class DesktopApp
 
     private static int Drive(FrameHost host, GameHooks hooks, Script? script, TextWriter errors)
     {
+        // Ctrl+C, a closed terminal or a system shutdown end the run like closing the window, so the store
+        // writes what is pending before the process goes.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            host.RequestStop();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         if (script is not null)
         {
             return new ScriptRunner(host, hooks.Dump, errors).Run(script);

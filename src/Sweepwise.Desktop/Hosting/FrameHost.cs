@@ -8,6 +8,9 @@ public enum StopReason
     None,
     WindowClosed,
     FrameLimit,
+
+    /// <summary>The process was asked to end (Ctrl+C, a system shutdown).</summary>
+    Interrupted,
 }
 
 /// <summary>
@@ -16,6 +19,8 @@ public enum StopReason
 /// </summary>
 public abstract class FrameHost : IDisposable
 {
+    private volatile bool _stopRequested;
+
     protected FrameHost(World world, int? maxFrames)
     {
         World = world;
@@ -39,11 +44,20 @@ public abstract class FrameHost : IDisposable
     /// <summary>Null when <see cref="SaveScreenshot"/> works here, else why it does not.</summary>
     public abstract string? ScreenshotUnavailable { get; }
 
+    /// <summary>Asks the run to stop before its next frame; safe from any thread.</summary>
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>Runs one frame; false, with nothing run, once the run has to stop (see <see cref="StopReason"/>).</summary>
     public bool RunFrame()
     {
         if (StopReason != StopReason.None)
         {
+            return false;
+        }
+
+        if (_stopRequested)
+        {
+            StopReason = StopReason.Interrupted;
             return false;
         }
 

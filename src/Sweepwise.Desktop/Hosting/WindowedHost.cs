@@ -10,8 +10,9 @@ using Sweepwise.Engine.Rendering;
 namespace Sweepwise.Desktop.Hosting;
 
 /// <summary>
-/// The native window: frame time from the window's clock (unless the world has a fixed delta), the mouse
-/// and keys turned into the game's input, the world drawn every frame and the sound mixer kept up to date.
+/// The native window: frame time from the window's clock (unless the world has a fixed delta), the frame rate
+/// held by a pacer that reads the mouse and keys while it waits, the world drawn every frame and the sound
+/// mixer kept up to date.
 /// </summary>
 public sealed class WindowedHost : FrameHost
 {
@@ -19,21 +20,31 @@ public sealed class WindowedHost : FrameHost
     private readonly RaylibAudioBackend? _audio;
     private readonly MouseTouch _mouse = new();
     private readonly RaylibKeys _keys = new();
+    private readonly FramePacer _pacer = new();
     private readonly bool _readDevices;
+    private readonly int? _fixedRate;
     private bool _firstFrameLogged;
+
+    // Raylib clears its close request at every poll; one seen while pacing is kept here.
+    private bool _closeRequested;
 
     /// <param name="world">The world to run and draw.</param>
     /// <param name="window">The open window; this host draws into it but does not own it.</param>
     /// <param name="audio">The sound backend to keep mixing, or null when the game runs silent.</param>
     /// <param name="readDevices">False for scripted runs: the script alone gives the input.</param>
     /// <param name="maxFrames">The safety stop, if any.</param>
-    public WindowedHost(World world, GameWindow window, RaylibAudioBackend? audio, bool readDevices, int? maxFrames)
+    /// <param name="framesPerSecond">A frame rate that overrides the one the game asks for, or null.</param>
+    public WindowedHost(World world, GameWindow window, RaylibAudioBackend? audio, bool readDevices, int? maxFrames, int? framesPerSecond = null)
         : base(world, maxFrames)
     {
+        _fixedRate = framesPerSecond;
+        _pacer.FramesPerSecond = framesPerSecond ?? _pacer.FramesPerSecond;
         _window = window;
         _audio = audio;
         _readDevices = readDevices;
-        world.Render = window.Draw;
+        world.Render = Draw;
+        // The pacer holds the frame rate; Raylib's own wait would poll the devices only once a frame.
+        window.TargetFps = 0;
         // Escape belongs to the game (it closes popups), not to Raylib's default quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
@@ -44,19 +55,20 @@ public sealed class WindowedHost : FrameHost
 
     protected override bool BeforeFrame()
     {
-        if (_window.ShouldClose)
+        if (_readDevices)
+        {
+            _keys.BeginFrame(Keys);
+            ReadDevices();
+        }
+
+        _pacer.WaitForNextFrame(PollDevices);
+        if (_closeRequested || _window.ShouldClose)
         {
             return false;
         }
 
         FollowWindowSize();
         FollowTargetFrameRate();
-        if (_readDevices)
-        {
-            _mouse.Poll(World.Input, fingerFree: !Swipes.IsActive);
-            _keys.Poll(Keys, fingerFree: !_mouse.IsHolding);
-        }
-
         return true;
     }
 
@@ -91,9 +103,32 @@ public sealed class WindowedHost : FrameHost
     private void FollowTargetFrameRate()
     {
         var fps = Application.targetFrameRate;
-        if (fps > 0 && fps != _window.TargetFps)
+        if (fps > 0 && _fixedRate is null)
         {
-            _window.TargetFps = fps;
+            _pacer.FramesPerSecond = fps;
         }
+    }
+
+    // The devices are read once more between the frame's update and its drawing, which takes most of the frame.
+    private void Draw(World world)
+    {
+        PollDevices();
+        _window.Draw(world);
+    }
+
+    private void PollDevices()
+    {
+        Raylib.PollInputEvents();
+        _closeRequested |= _window.ShouldClose;
+        if (_readDevices)
+        {
+            ReadDevices();
+        }
+    }
+
+    private void ReadDevices()
+    {
+        _mouse.Sample(World.Input, fingerFree: !Swipes.IsActive);
+        _keys.Sample(Keys, fingerFree: !_mouse.IsHolding);
     }
 }

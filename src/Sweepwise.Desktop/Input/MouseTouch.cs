@@ -6,7 +6,8 @@ namespace Sweepwise.Desktop.Input;
 
 /// <summary>
 /// The left mouse button as the first finger: press, drag and release become touch down, move and up,
-/// in the engine's screen pixels (origin bottom-left).
+/// in the engine's screen pixels (origin bottom-left). It is sampled several times between two frames, so a
+/// click shorter than a frame is still seen; the input system shows its press and release in frames of their own.
 /// </summary>
 public sealed class MouseTouch
 {
@@ -27,12 +28,16 @@ public sealed class MouseTouch
         return new Vector2(mouse.X * sx, renderSize.Y - (mouse.Y * sy));
     }
 
-    /// <summary>Reads the mouse once a frame; presses are ignored while a synthesised swipe owns the finger.</summary>
-    public void Poll(InputSystem input, bool fingerFree)
+    /// <summary>
+    /// Reads the mouse as Raylib's last poll left it; presses are ignored while a synthesised swipe owns the
+    /// finger. Also tells the input system where the pointer rests, for the buttons' hover look.
+    /// </summary>
+    public void Sample(InputSystem input, bool fingerFree)
     {
         var windowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var renderSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var position = ToEngine(Raylib.GetMousePosition(), windowSize, renderSize);
+        input.PointerPosition = Raylib.IsCursorOnScreen() ? position : null;
         if (!IsHolding)
         {
             if (fingerFree && Raylib.IsMouseButtonPressed(MouseButton.Left))

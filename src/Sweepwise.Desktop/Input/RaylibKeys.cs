@@ -4,9 +4,9 @@ using Sweepwise.Engine.Inputs;
 namespace Sweepwise.Desktop.Input;
 
 /// <summary>
-/// The physical keys the game knows, read once a frame. A key pressed and released between two frames
-/// never shows as down to Raylib's per-frame state, so presses are also taken from Raylib's press queue;
-/// such a key is let go in the next frame, as a script's <c>key</c> does.
+/// The physical keys the game knows, sampled several times between two frames. A key pressed and released
+/// between two samples never shows as down to Raylib's state, so presses are also taken from Raylib's press
+/// queue; such a key is let go in the next frame, as a script's <c>key</c> does.
 /// </summary>
 public sealed class RaylibKeys
 {
@@ -41,7 +41,8 @@ public sealed class RaylibKeys
     private readonly HashSet<KeyboardKey> _pressed = [];
     private readonly List<KeyboardKey> _releaseNextFrame = [];
 
-    public void Poll(KeyboardRouter router, bool fingerFree)
+    /// <summary>Lets go the keys that were pressed and released before the last frame saw them held.</summary>
+    public void BeginFrame(KeyboardRouter router)
     {
         foreach (var native in _releaseNextFrame)
         {
@@ -49,6 +50,11 @@ public sealed class RaylibKeys
         }
 
         _releaseNextFrame.Clear();
+    }
+
+    /// <summary>Reads the keys as Raylib's last poll left them, and empties its press queue.</summary>
+    public void Sample(KeyboardRouter router, bool fingerFree)
+    {
         _pressed.Clear();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -65,7 +71,7 @@ public sealed class RaylibKeys
                     _releaseNextFrame.Add(native);
                 }
             }
-            else if (Raylib.IsKeyReleased(native))
+            else if (Raylib.IsKeyReleased(native) && !_releaseNextFrame.Contains(native))
             {
                 router.Release(key);
             }

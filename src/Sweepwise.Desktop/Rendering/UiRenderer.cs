@@ -23,6 +23,11 @@ internal sealed class UiRenderer : IDisposable
 
     private const float PressedShade = 0.82f;
 
+    /// <summary>How much the button under the mouse pointer grows and brightens.</summary>
+    private const float HoveredScale = 1.05f;
+
+    private const float HoveredShade = 1.12f;
+
     /// <summary>Line height as a multiple of the font size.</summary>
     private const float LineSpacing = 1.12f;
 
@@ -34,6 +39,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpriteTextures _particleSprites = new();
     private float _screenHeight;
     private int _drawn;
+    private Button? _hovered;
 
     public UiRenderer(string assetFolder)
     {
@@ -47,6 +53,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _screenHeight = screenHeight;
         _drawn = 0;
+        _hovered = world.Ui.Hovered();
         SortCanvases(world.Ui.Canvases);
         foreach (var canvas in _canvases)
         {
@@ -104,9 +111,16 @@ internal sealed class UiRenderer : IDisposable
         if (rectTransform is not null)
         {
             var screenRect = rectTransform.ScreenRect;
-            if (obj.GetComponent<Button>() is { IsPressed: true, enabled: true })
+            if (obj.GetComponent<Button>() is { enabled: true } button)
             {
-                look = look.Pressed(screenRect.Center);
+                if (button.IsPressed)
+                {
+                    look = look.Pressed(screenRect.Center);
+                }
+                else if (button == _hovered)
+                {
+                    look = look.Hovered(screenRect.Center);
+                }
             }
 
             var rect = ToRaylib(look.Apply(screenRect));
@@ -378,12 +392,14 @@ internal sealed class UiRenderer : IDisposable
         return texture;
     }
 
-    /// <summary>How a subtree is drawn: scaled about a point and shaded, for a button being held.</summary>
+    /// <summary>How a subtree is drawn: scaled about a point and shaded, for a button being held or pointed at.</summary>
     private readonly record struct Look(float Scale, Vector2 Pivot, float Shade)
     {
         public static readonly Look Plain = new(1f, Vector2.Zero, 1f);
 
         public Look Pressed(Vector2 pivot) => new(PressedScale, pivot, PressedShade);
+
+        public Look Hovered(Vector2 pivot) => new(HoveredScale, pivot, HoveredShade);
 
         public ScreenRect Apply(ScreenRect r)
         {
@@ -399,7 +415,9 @@ internal sealed class UiRenderer : IDisposable
 
         public Color Tint(Color32 c) => Shade == 1f
             ? new Color(c.R, c.G, c.B, c.A)
-            : new Color((byte)(c.R * Shade), (byte)(c.G * Shade), (byte)(c.B * Shade), c.A);
+            : new Color(Shaded(c.R), Shaded(c.G), Shaded(c.B), c.A);
+
+        private byte Shaded(byte channel) => (byte)Math.Min(255f, channel * Shade);
     }
 
     private sealed class CachedLayout

@@ -106,7 +106,8 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var dt = World.Clock.DeltaTime;
+        // Sound plays on in real time while the game is paused, so its bookkeeping follows the frames.
+        var dt = World.Clock.UnscaledDeltaTime;
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var (c, left) = _oneShots[i];

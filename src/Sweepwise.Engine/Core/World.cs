@@ -4,6 +4,7 @@ using System.Reflection;
 using Sweepwise.Engine.Collisions;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.Tweening;
 
 namespace Sweepwise.Engine.Core;
@@ -12,7 +13,7 @@ namespace Sweepwise.Engine.Core;
 /// The running scene: its objects, the frame loop and the services components reach through it.
 /// One frame, in order: input snapshot, physics step (trigger enters), Start then Update, routines, delayed
 /// calls (those due by name, then those posted from other threads), tweens, LateUpdate, render, then
-/// end-of-frame routines, deferred destroys and a pending scene load.
+/// end-of-frame routines, deferred destroys, a pending scene load and the commit of what the frame stored.
 /// Object and component removals are applied at fixed points so that iteration never sees a half-built list.
 /// </summary>
 public sealed class World
@@ -432,6 +433,8 @@ public sealed class World
         }
 
         Scenes.ApplyPendingLoad();
+        // Everything the frame stored lands on disk together, or not at all.
+        PlayerPrefs.Commit();
     }
 
     internal void DestroyAllExceptSurvivors()

@@ -38,6 +38,9 @@ public sealed class InputSystem
 
     public int touchCount => _visible.Count;
 
+    /// <summary>Where the mouse pointer is in screen pixels, button down or not; null without one (headless, off the window).</summary>
+    public Vector2? PointerPosition { get; set; }
+
     public bool HasPendingEvents => _queue.Count > 0 || _pendingKeys.Count > 0;
 
     public Touch GetTouch(int index) => _visible[index];

@@ -1,3 +1,5 @@
+using Sweepwise.Engine.Diagnostics;
+
 namespace Sweepwise.Engine.Storage;
 
 /// <summary>The per-user folder that holds the store file, the log and screenshots.</summary>
@@ -8,7 +10,8 @@ public static class DataFolder
     /// <summary>
     /// The override when one is given (as a full path), else the per-user data folder:
     /// $XDG_DATA_HOME/Sweepwise or ~/.local/share/Sweepwise on Linux, the local application data
-    /// folder plus Sweepwise elsewhere. The folder is created.
+    /// folder plus Sweepwise elsewhere. The folder is created; one that cannot be is logged and still
+    /// returned, and the game keeps what it would store there in memory.
     /// </summary>
     public static string Resolve(string? overridePath) =>
         Resolve(overridePath, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable);
@@ -18,7 +21,15 @@ public static class DataFolder
         var folder = string.IsNullOrWhiteSpace(overridePath)
             ? DefaultFolder(isLinux, environment)
             : Path.GetFullPath(overridePath);
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data folder {folder} cannot be created ({e.Message}); nothing is saved this run.");
+        }
+
         return folder;
     }
 

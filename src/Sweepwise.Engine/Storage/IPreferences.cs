@@ -21,8 +21,17 @@ public interface IPreferences
 
     void DeleteAll();
 
-    /// <summary>Asks the store to have everything on disk now.</summary>
+    /// <summary>Asks the store to have everything on disk now, without waiting for the disk.</summary>
     void Save();
+
+    /// <summary>
+    /// Ends a unit of changes: what was set since the last commit is stored together or not at all. The world
+    /// commits at the end of every frame.
+    /// </summary>
+    void Commit();
+
+    /// <summary>Null while the changes reach the disk; otherwise why they do not (the game tells the player).</summary>
+    string? SaveProblem { get; }
 
     /// <summary>Every key with its int or string value, ordered by key (for state dumps).</summary>
     IReadOnlyDictionary<string, object> Snapshot();

@@ -24,5 +24,12 @@ public sealed class MemoryPreferences : IPreferences
         // Nothing to flush: the values never leave memory.
     }
 
+    public void Commit()
+    {
+        // Every change is already all there is.
+    }
+
+    public string? SaveProblem => null;
+
     public IReadOnlyDictionary<string, object> Snapshot() => _cache.Snapshot();
 }

@@ -30,5 +30,9 @@ public static class PlayerPrefs
 
     public static void Save() => _store.Save();
 
+    public static void Commit() => _store.Commit();
+
+    public static string? SaveProblem => _store.SaveProblem;
+
     public static IReadOnlyDictionary<string, object> Snapshot() => _store.Snapshot();
 }

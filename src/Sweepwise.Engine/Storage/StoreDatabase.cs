@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Sweepwise.Engine.Diagnostics;
 
 namespace Sweepwise.Engine.Storage;
@@ -7,13 +8,14 @@ namespace Sweepwise.Engine.Storage;
 /// <summary>
 /// The store file sweepwise.db in the data folder: a <c>preferences</c> table (key, value) and an
 /// <c>events</c> table (id, time, kind, fields). Every open checks the whole file, so a broken one is
-/// found by the first store that opens it, before anything is read, and is moved aside whole.
+/// found by the first store that opens it, before anything is read: every preference that can still be
+/// read is salvaged into a fresh file and the broken one is moved aside whole.
 /// </summary>
 /// <remarks>
-/// The file runs in write-ahead-log mode with synchronous=FULL: a statement outside a transaction is
-/// committed, and its log frame synced to disk, before it returns. A process killed right after a set
-/// has lost nothing, and neither has a machine that loses power; WAL needs one sync per commit where a
-/// rollback journal needs several.
+/// The file runs in write-ahead-log mode with synchronous=FULL: a transaction is committed, and its log
+/// frame synced to disk, before it returns. A process killed right after a commit has lost nothing, and
+/// neither has a machine that loses power; WAL needs one sync per commit where a rollback journal needs
+/// several.
 /// </remarks>
 public static class StoreDatabase
 {
@@ -21,6 +23,9 @@ public static class StoreDatabase
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>More rows than any store of this game holds; a damaged file never makes salvage loop for long.</summary>
+    private const int MaxSalvagedRows = 100_000;
 
     private static readonly Table[] Tables =
     [
@@ -31,18 +36,22 @@ public static class StoreDatabase
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>
-    /// Opens the store file in the data folder (created with the folder when missing). A file that is
-    /// not a readable store is moved aside to sweepwise.db.corrupt-YYYYMMDD-HHMMSS, logged as an error,
-    /// and a fresh file takes its place. The caller owns the connection.
+    /// Opens the store file in the data folder for writing (created with the folder when missing). A file
+    /// that is not a readable store has its readable preferences copied into a fresh file that takes its
+    /// place; the broken file is moved to sweepwise.db.corrupt-YYYYMMDD-HHMMSS and the move is logged as an
+    /// error. The events table is not salvaged: losing analytics rows costs the player nothing. Throws
+    /// <see cref="SqliteException"/> or <see cref="IOException"/> when the file cannot be opened or written.
+    /// The caller owns the connection.
     /// </summary>
-    public static SqliteConnection Open(string dataFolder)
+    /// <param name="busySeconds">How long a statement waits for another connection's lock before it fails.</param>
+    public static SqliteConnection Open(string dataFolder, int busySeconds = 30)
     {
         Directory.CreateDirectory(dataFolder);
         var path = PathIn(dataFolder);
         string reason;
         try
         {
-            return OpenChecked(path);
+            return OpenChecked(path, busySeconds);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -53,12 +62,114 @@ public static class StoreDatabase
             reason = e.Message;
         }
 
+        var salvaged = ReadOnlyPreferences(path) ?? [];
         var aside = MoveAside(path);
-        Log.Error($"Store file {path} is not readable ({reason}); moved it to {aside} and started a fresh store.");
-        return OpenChecked(path);
+        var fresh = OpenChecked(path, busySeconds);
+        try
+        {
+            WritePreferences(fresh, salvaged);
+        }
+        catch
+        {
+            fresh.Dispose();
+            throw;
+        }
+
+        Log.Error($"Store file {path} is not readable ({reason}); moved it to {aside} and started a fresh store with the {salvaged.Count} preferences that could still be read.");
+        return fresh;
     }
 
-    private static SqliteConnection OpenChecked(string path)
+    /// <summary>
+    /// Every preference that can be read from an open store, with a warning for each row that is neither an
+    /// int nor a string. Rows of a damaged table are read one by one, so one broken row loses only itself.
+    /// </summary>
+    internal static Dictionary<string, object> ReadPreferences(SqliteConnection connection, string path)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!HasPreferenceColumns(connection))
+        {
+            return values;
+        }
+
+        using var next = connection.CreateCommand();
+        next.CommandText = "SELECT rowid FROM preferences WHERE rowid > $after ORDER BY rowid LIMIT 1";
+        var after = next.Parameters.AddWithValue("$after", long.MinValue);
+        using var row = connection.CreateCommand();
+        row.CommandText = "SELECT key, value, typeof(value) FROM preferences WHERE rowid = $id";
+        var id = row.Parameters.AddWithValue("$id", 0L);
+        for (var i = 0; i < MaxSalvagedRows; i++)
+        {
+            try
+            {
+                if (next.ExecuteScalar() is not long rowid)
+                {
+                    break;
+                }
+
+                after.Value = rowid;
+                id.Value = rowid;
+            }
+            catch (SqliteException)
+            {
+                // The table's own pages are broken: the rows past this point cannot be found.
+                break;
+            }
+
+            try
+            {
+                using var reader = row.ExecuteReader();
+                if (reader.Read())
+                {
+                    AddRow(values, reader, path);
+                }
+            }
+            catch (SqliteException e)
+            {
+                Log.Warning($"Preferences store {path}: row {id.Value} cannot be read ({e.Message}); skipped.");
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// The preferences of a store file that cannot be opened for writing (a read-only file or folder, a full
+    /// disk), read without writing anything next to it; null when even that fails.
+    /// </summary>
+    internal static Dictionary<string, object>? ReadOnlyPreferences(string path)
+    {
+        // Immutable reads need neither the shared-memory file nor a lock, which a full disk or a read-only
+        // folder cannot give; they see the main file only, without what its write-ahead log still holds.
+        foreach (var source in new[] { path, new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" })
+        {
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                // Opening is lazy: the first read is what finds out whether the file can be read this way.
+                using (var probe = connection.CreateCommand())
+                {
+                    probe.CommandText = "SELECT count(*) FROM sqlite_schema";
+                    probe.ExecuteScalar();
+                }
+
+                return ReadPreferences(connection, path);
+            }
+            catch (SqliteException)
+            {
+                // The next way, if any.
+            }
+        }
+
+        return null;
+    }
+
+    private static SqliteConnection OpenChecked(string path, int busySeconds)
     {
         // Without pooling, disposing the connection closes the file, so a broken file can be moved.
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -66,12 +177,19 @@ public static class StoreDatabase
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = busySeconds,
         }.ToString());
         try
         {
             connection.Open();
             // Checked before anything is written, so a file moved aside is exactly the file found.
             CheckPages(connection);
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                // SQLite falls back to reading a file it may not write; the writes would fail one by one.
+                throw new SqliteException("attempt to write a readonly database", raw.SQLITE_READONLY);
+            }
+
             var missing = Tables.Where(table => !CheckSchema(connection, table)).ToList();
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
@@ -87,6 +205,63 @@ public static class StoreDatabase
             connection.Dispose();
             throw;
         }
+    }
+
+    private static void AddRow(Dictionary<string, object> values, SqliteDataReader reader, string path)
+    {
+        if (reader.IsDBNull(0))
+        {
+            Log.Warning($"Preferences store {path} has a row without a key; ignored.");
+            return;
+        }
+
+        var key = reader.GetString(0);
+        var type = reader.GetString(2);
+        if (type == "text")
+        {
+            values[key] = reader.GetString(1);
+        }
+        else if (type == "integer" && reader.GetInt64(1) is var number && number is >= int.MinValue and <= int.MaxValue)
+        {
+            values[key] = (int)number;
+        }
+        else
+        {
+            Log.Warning($"Preference '{key}' holds a {type} value that is neither an int nor a string; ignored.");
+        }
+    }
+
+    private static bool HasPreferenceColumns(SqliteConnection connection)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM pragma_table_info('preferences') WHERE name IN ('key', 'value')" +
+                " AND (SELECT type FROM sqlite_schema WHERE name = 'preferences') = 'table'";
+            return command.ExecuteScalar() is 2L;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private static void WritePreferences(SqliteConnection connection, Dictionary<string, object> values)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO preferences (key, value) VALUES ($key, $value)";
+        var key = insert.Parameters.Add("$key", SqliteType.Text);
+        var value = insert.Parameters.Add("$value", SqliteType.Text);
+        foreach (var (name, stored) in values)
+        {
+            key.Value = name;
+            value.SqliteType = stored is int ? SqliteType.Integer : SqliteType.Text;
+            value.Value = stored;
+            insert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
     }
 
     // Reads every page once, so damage inside a table shows here and not in the middle of a game.

@@ -8,6 +8,9 @@ public sealed class Button : Component
 {
     public bool interactable = true;
 
+    /// <summary>The main button of its screen: Enter or Space presses it while a tap could reach it.</summary>
+    public bool isDefault;
+
     public event Action? onClick;
 
     /// <summary>Whether a touch is holding the button down now (for a pressed look).</summary>

@@ -13,10 +13,13 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly Dictionary<int, Button?> _pressed = [];
 
+    private readonly Func<Vector2?> _pointer;
+
     internal UiSystem(InputSystem input)
     {
         input.ClaimTouch = Claim;
         input.ClaimedTouch = Follow;
+        _pointer = () => input.PointerPosition;
     }
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -53,6 +56,44 @@ public sealed class UiSystem
         }
 
         return hit;
+    }
+
+    /// <summary>The button the mouse pointer rests on, while no touch is down; null headless or off the window.</summary>
+    public Button? Hovered() =>
+        _pointer() is { } point && _pressed.Count == 0 && HitTest(point) is Button { IsDestroyed: false } button ? button : null;
+
+    /// <summary>
+    /// The main button of the screen on show: the topmost default button that a tap on its centre would click
+    /// (so one under a popup or a dimming layer is not it), or null.
+    /// </summary>
+    public Button? DefaultButton()
+    {
+        Button? found = null;
+        foreach (var canvas in DrawOrder())
+        {
+            VisitDefaults(canvas.gameObject, ref found);
+        }
+
+        return found;
+    }
+
+    private void VisitDefaults(SceneObject obj, ref Button? found)
+    {
+        if (!obj.activeSelf)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Button>() is { isDefault: true, interactable: true, enabled: true } button &&
+            obj.GetComponent<RectTransform>() is { } rt && HitTest(rt.ScreenRect.Center) == button)
+        {
+            found = button;
+        }
+
+        foreach (var child in obj.transform.Children)
+        {
+            VisitDefaults(child.gameObject, ref found);
+        }
     }
 
     private static void Visit(SceneObject obj, Vector2 point, ref Component? hit)

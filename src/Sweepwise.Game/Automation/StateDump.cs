@@ -35,6 +35,7 @@ public static class StateDump
             ["currentLevelCoins"] = levels?.currentLevelCoins,
             ["coins"] = Alive(Services.CoinManager.Instance)?.Coins,
             ["robot"] = Robot(world, game),
+            ["hint"] = Alive(UI.HintController.Instance)?.hint?.ToString().ToLowerInvariant(),
             ["board"] = Board(levels),
             ["camera"] = CameraState(world),
             ["ui"] = Ui(world),
@@ -200,7 +201,7 @@ public static class StateDump
             ["rvReward"] = ads.rvReward,
             ["isLoadedInterstitial"] = ads.IsLoadedInterstitial,
             ["isLoadedRV"] = ads.IsLoadedRV,
-            ["showing"] = (ads.adsService as Platform.Ads.LocalAdNetwork)?.Showing,
+            ["showing"] = ads.ShowingFullScreen,
         };
     }
 

@@ -22,6 +22,9 @@ public static class Constants
     public const string PP_PREVIOUS_CHEST_COINS = "PreviousChestCoins";
     public const string PP_CURRENT_CHEST_COINS = "CurrentChestCoins";
 
+    /// <summary>Followed by a level number: the fewest moves that room was won in ("BestMoves_7").</summary>
+    public const string PP_BEST_MOVES_PREFIX = "BestMoves_";
+
     public const string DECO_TAG = "Deco";
     public const string WALL_TAG = "Wall";
     public const string ENVIRONMENT_TAG = "Environment";

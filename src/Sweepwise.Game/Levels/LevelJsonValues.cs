@@ -19,13 +19,6 @@ internal static class LevelJsonValues
         return value;
     }
 
-    /// <summary>Reads the value of the member whose name the reader stands on, as a float.</summary>
-    public static float ReadMember(ref Utf8JsonReader reader, string name)
-    {
-        reader.Read();
-        return ReadFloat(ref reader, name);
-    }
-
     /// <summary>What is wrong when a value of the given type was expected and the token was found.</summary>
     public static string Mismatch(Type? expected, JsonTokenType found, string raw)
     {

@@ -35,6 +35,7 @@ public partial class LevelsManager
         if (remainingMoves >= 1)
         {
             remainingMoves--;
+            movesSpent = Saturating.Add(movesSpent, 1);
             if (UIManager.instance is { IsDestroyed: false } ui)
             {
                 ui.setMovesCounterText(remainingMoves);
@@ -97,8 +98,14 @@ public partial class LevelsManager
     public void collectCoin() => currentLevelCoins = Saturating.Add(currentLevelCoins, 1);
 
     /// <summary>Banks the board's coins into the chest (a won level only).</summary>
-    public void saveLevelCoins() =>
-        PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, Saturating.Add(PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0), currentLevelCoins));
+    public void saveLevelCoins()
+    {
+        // Coins are paid on a room's first win only.
+        if (!replayingWonRoom)
+        {
+            PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, Saturating.Add(PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0), currentLevelCoins));
+        }
+    }
 
     public void PlayWinningEffect()
     {

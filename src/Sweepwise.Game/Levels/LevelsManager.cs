@@ -101,6 +101,7 @@ public partial class LevelsManager : Component
         currentLevelCoins = 0;
         remainingMoves = 0;
         totalLevelGoals = 0;
+        movesSpent = 0;
         PlayerPrefs.SetInt(Constants.PP_PREVIOUS_CHEST_COINS, PlayerPrefs.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0));
 
         var path = Constants.LEVELS_PATH + index;
@@ -183,6 +184,8 @@ public partial class LevelsManager : Component
         {
             return false;
         }
+
+        PutAwayCoinsOfReplay();
 
         playerPosition = data.playerPosition;
         playerRotation = Rotation(data.playerRotation);

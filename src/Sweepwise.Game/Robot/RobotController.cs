@@ -33,10 +33,11 @@ public class RobotController : Component
     // never passes through an obstacle or an edge and meets every tile on its way.
     private const float MAX_STEP = 0.1f;
 
-    // 12 tiles a second crosses the largest room in about a second; a flick lasts well under half a second;
-    // 40 pixels is about 7% of a 540-pixel-wide screen, long enough that a tap never counts as a swipe.
+    // 12 tiles a second crosses the largest room in about a second; a deliberate mouse drag can take up to a
+    // second, a finger held longer has stopped swiping; 40 pixels is about 7% of a 540-pixel-wide screen, long
+    // enough that a tap never counts as a swipe.
     public float speed = 12f;
-    public float maxSwipeTime = 0.5f;
+    public float maxSwipeTime = 1.2f;
     public float minSwipeDistance = 40f;
     public ParticleEffect? loseParticlesEffect;
     public Vector3 direction;
@@ -53,6 +54,13 @@ public class RobotController : Component
 
     private readonly ContactSweep _contacts = new();
     private ForbiddenMove? _bump;
+
+    // The finger whose touch began while input was read: only such a touch has its own start, and only it
+    // can be a swipe.
+    private int? _trackedFinger;
+
+    // The one swipe made while the robot slides, played as soon as it stands.
+    private (Vector2 Start, Vector2 End)? _queuedSwipe;
 
     public override void Awake()
     {
@@ -71,9 +79,24 @@ public class RobotController : Component
     public override void Update()
     {
         var levels = LevelsManager.instance;
-        if (GameManager.Instance is { GameState: GameState.GamePlay } && isStop && levels is not null && !levels.isGameOver())
+        if (GameManager.Instance is { GameState: GameState.GamePlay } && levels is not null && !levels.isGameOver() && World.Clock.TimeScale > 0f)
         {
+            if (isStop && _queuedSwipe is { } queued)
+            {
+                _queuedSwipe = null;
+                PlayVacuum();
+                startSwipePosition = queued.Start;
+                endSwipePosition = queued.End;
+                move();
+            }
+
             moveWithTouch();
+        }
+        else
+        {
+            // Out of play every touch is the UI's or nobody's: none that began now, nor one kept, is a swipe later.
+            _trackedFinger = null;
+            _queuedSwipe = null;
         }
 
         if (isStop)
@@ -163,6 +186,11 @@ public class RobotController : Component
         return true;
     }
 
+    /// <summary>
+    /// Reads the first touch. Every touch is judged from its own start: one that began while input was not
+    /// read is no swipe. A swipe that ends while the robot stands starts its slide at once; one that ends
+    /// while it slides (or bumps) is kept, one and no more, and played as soon as it stands.
+    /// </summary>
     private void moveWithTouch()
     {
         if (World.Input.touchCount == 0)
@@ -174,11 +202,12 @@ public class RobotController : Component
         switch (touch.phase)
         {
             case TouchPhase.Began:
-                if (SoundManager.Instance is { IsDestroyed: false } sound)
+                if (isStop)
                 {
-                    sound.PlayVacuumSound(VACUUM_VOLUME);
+                    PlayVacuum();
                 }
 
+                _trackedFinger = touch.fingerId;
                 swipeStartTime = World.Clock.Time;
                 startSwipePosition = touch.position;
                 if (UIManager.instance is { IsDestroyed: false } ui && ui.isGameHUDUIActive())
@@ -187,17 +216,38 @@ public class RobotController : Component
                 }
 
                 break;
-            case TouchPhase.Ended:
+            case TouchPhase.Ended when _trackedFinger == touch.fingerId:
+                _trackedFinger = null;
                 swipeEndTime = World.Clock.Time;
                 endSwipePosition = touch.position;
                 swipeTime = swipeEndTime - swipeStartTime;
                 var length = Vector2.Distance(endSwipePosition, startSwipePosition);
-                if (swipeTime < maxSwipeTime && length > minSwipeDistance)
+                if (swipeTime >= maxSwipeTime || length <= minSwipeDistance)
+                {
+                    break;
+                }
+
+                if (isStop)
                 {
                     move();
                 }
+                else
+                {
+                    _queuedSwipe ??= (startSwipePosition, endSwipePosition);
+                }
 
                 break;
+            case TouchPhase.Canceled:
+                _trackedFinger = null;
+                break;
+        }
+    }
+
+    private static void PlayVacuum()
+    {
+        if (SoundManager.Instance is { IsDestroyed: false } sound)
+        {
+            sound.PlayVacuumSound(VACUUM_VOLUME);
         }
     }
 

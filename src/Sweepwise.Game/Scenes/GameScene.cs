@@ -58,6 +58,7 @@ public static class GameScene
         var characters = world.CreateObject("CharacterManager").AddComponent<CharacterManager>();
         characters.characters = world.Resources.LoadTemplate(ROBOT_TEMPLATE) is { } robot ? [robot] : [];
 
+        world.CreateObject("RoomSolver").AddComponent<RoomSolver>();
         UiComposer.Build(world);
         CoinSetup.Build(world);
         DailyRewardSetup.Build(world);

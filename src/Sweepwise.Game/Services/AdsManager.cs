@@ -67,6 +67,9 @@ public class AdsManager : Component, IRewardedVideoSource
 
     public bool IsLoadedRV => rewardedAd?.IsLoaded() == true;
 
+    /// <summary>The full-screen ad up now: null, "interstitial" or "rewarded".</summary>
+    public string? ShowingFullScreen => (adsService as LocalAdNetwork)?.Showing;
+
     private static int CurrentLevel => LevelsManager.instance is { IsDestroyed: false } levels ? levels.levelIndex : 0;
 
     /// <summary>The live manager is the screens' source of rewarded videos.</summary>
@@ -197,11 +200,17 @@ public class AdsManager : Component, IRewardedVideoSource
 
     public void HandleInterstitialOpened() => SendAdEvent(ACTION_SHOW, TYPE_INTERSTITIAL, INTERSTITIAL_PLACEMENT);
 
-    /// <summary>A closed interstitial is replaced, and so is the rewarded video.</summary>
+    /// <summary>
+    /// A closed interstitial is replaced, and so is a rewarded video that has not loaded. A loaded video is kept:
+    /// the lose screen may already offer it, and a fresh one would leave that offer dead until it loads.
+    /// </summary>
     public void HandleInterstitialClosed()
     {
         RequestInterstitial();
-        CreateAndLoadRewardedAd();
+        if (!IsLoadedRV)
+        {
+            CreateAndLoadRewardedAd();
+        }
     }
 
     /// <summary>Grants the kind requested last: the chest's coins once more, or five moves to go on with.</summary>

@@ -9,8 +9,10 @@ namespace Sweepwise.Game.Services;
 /// <summary>
 /// Asks the player once in the life of an installation to rate the game: the main menu asks for the prompt
 /// every time it is shown, and it appears from level 16 on if it never has. It is marked as shown the moment it
-/// appears, whatever the player then chooses. One manager lives for the whole run.
+/// appears, whatever the player then chooses. One manager lives for the whole run. It updates after the
+/// screens, so that Escape closes the prompt and nothing below it.
 /// </summary>
+[ExecutionOrder(100)]
 public class AppRaterManager : Component
 {
     public const string RATED_GAME_PLAYER_PLAYER = Constants.PP_HAS_RATED_GAME;

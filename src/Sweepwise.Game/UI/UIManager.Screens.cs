@@ -33,6 +33,8 @@ public partial class UIManager
         {
             instance = null;
         }
+
+        releasePausedClock();
     }
 
     /// <summary>Deals with the screen of the state being left, then with the screen of the state entered.</summary>
@@ -44,6 +46,7 @@ public partial class UIManager
                 hideGameOverUI();
                 break;
             case GameState.GamePlay:
+                leavePlayForPause();
                 Invoke(nameof(hideGameUI), END_SCREEN_DELAY);
                 break;
             case GameState.MainMenu:
@@ -72,6 +75,7 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
+                endReplayForMenu();
                 ShowMainMenuUI();
                 AppRaterManager.instance?.requestAppRaterPopup();
                 break;
@@ -119,6 +123,8 @@ public partial class UIManager
         Show(levelText);
         Show(gameHUDMovesContainer);
         Show(gameHUDProgressBarContainer);
+        Show(pauseBtn);
+        Show(hintBtn);
         if (gameHUDChest is not null)
         {
             gameHUDChest.transform.localScale = gameHUDChestInitialScale;
@@ -134,6 +140,7 @@ public partial class UIManager
         Hide(levelText);
         Hide(gameHUDMovesContainer);
         Hide(gameHUDProgressBarContainer);
+        Hide(hintBtn);
         if (gameHUDChest is not null)
         {
             // A pulse cut short would otherwise leave the flag up and block every later pulse.
@@ -189,6 +196,15 @@ public partial class UIManager
             StartCoroutine(addExtraCoinsToCounter(previous, current, gameWinChestCoinsText));
         }
 
+        gameOverCanvas?.GetComponent<WinCrown>()?.ShowVerdict();
+        if (levels.replayingWonRoom)
+        {
+            // A replay is outside the loops: it offers another try for the crown, or the way back to the rooms.
+            Show(replayLevelButton);
+            Show(backToRoomsBtn);
+            return;
+        }
+
         // Its first step runs now and reads the level just won, before the number may advance below.
         StartCoroutine(turnOnLevelLoopIndicator());
         if (levels.isLastLevelOfLoop())
@@ -219,6 +235,11 @@ public partial class UIManager
         {
             Show(replayLevelButton);
         }
+
+        if (LevelsManager.instance?.replayingWonRoom == true)
+        {
+            Show(backToRoomsBtn);
+        }
     }
 
     /// <summary>Hides every element of the end screens and of the chest screen.</summary>
@@ -239,6 +260,7 @@ public partial class UIManager
         Hide(gameWinGetDoubleCoins);
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
+        Hide(backToRoomsBtn);
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>

@@ -105,6 +105,11 @@ public partial class UIManager : Component
             closeTopmostPopup();
         }
 
+        if (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space))
+        {
+            pressMainButton();
+        }
+
         refreshDailyRewardBtn();
         if (settingsUI is { activeSelf: true })
         {
@@ -177,9 +182,18 @@ public partial class UIManager : Component
 
     public bool isChestAnimationPlaying() => isAnimatingChest;
 
-    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other.</summary>
+    /// <summary>Enter or Space on a desktop: presses the main button of the screen on show, as a tap on it would.</summary>
+    public void pressMainButton() => World.Ui.DefaultButton()?.Click();
+
+    /// <summary>Escape on a desktop: closes the popup on top, in the order they cover each other; in play it pauses.</summary>
     public void closeTopmostPopup()
     {
+        // An ad or the rating prompt over the screens is on top: it takes the key itself, after this update.
+        if (AdsManager.instance is { IsDestroyed: false, ShowingFullScreen: not null } || AppRaterManager.instance is { IsDestroyed: false, ratePopup.activeSelf: true })
+        {
+            return;
+        }
+
         if (resetDataConfirmPopup is { activeSelf: true })
         {
             hideResetDataConfirmation();
@@ -196,9 +210,21 @@ public partial class UIManager : Component
         {
             HideSettingsUI();
         }
+        else if (roomSelectUI is { IsOpen: true })
+        {
+            roomSelectUI.Close();
+        }
         else if (characterSelectionUI is { activeSelf: true })
         {
             CloseCharacterSelectionScene();
+        }
+        else if (isPaused)
+        {
+            HidePausePanel();
+        }
+        else
+        {
+            ShowPausePanel();
         }
     }
 

@@ -45,6 +45,7 @@ public static partial class UiComposer
         ui.playBtn = play.gameObject;
         ui.mainMenuPlayBtnLabel = playLabel;
         b.Clickable(play, ui.StartGame);
+        play.isDefault = true;
         play.gameObject.AddComponent<ButtonAnimation>();
         play.gameObject.SetActive(false);
 
@@ -123,6 +124,7 @@ public static partial class UiComposer
 
         var close = b.Button("closeSettingsBtn", settings.transform, TOP_RIGHT, new(-30, -30), new(120, 120), UiPalette.CORAL, "X", 64, Color32.White, out _, ImageShape.Circle);
         b.Clickable(close, ui.HideSettingsUI);
+        close.isDefault = true;
         ui.settingsUI = settings;
         settings.SetActive(false);
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
@@ -16,6 +14,9 @@ namespace Sweepwise.Game.UI;
 public static partial class UiComposer
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+
+    /// <summary>One coin of the chest payout, flown from the chest to the coin counter.</summary>
+    public const string FLYING_COIN_TEMPLATE = "Prefabs/UI/coinForAnimation";
 
     private static readonly Vector2 TOP = new(0.5f, 1f);
     private static readonly Vector2 TOP_LEFT = new(0f, 1f);
@@ -46,9 +47,12 @@ public static partial class UiComposer
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
+        ComposePause(b, ui, canvas);
         ComposePopups(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
+        ComposeMastery(b, ui, canvas);
+        ComposeSaveNotice(b, canvas);
         return ui;
     }
 
@@ -129,16 +133,19 @@ public static partial class UiComposer
 
         var next = b.Button("nextLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "NEXT LEVEL", 80, Color32.White, out _);
         b.Clickable(next, ui.NextLevelBtn);
+        next.isDefault = true;
         ui.nextLevelButton = next;
         next.gameObject.SetActive(false);
 
         var openChest = b.Button("gameWinChestButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.SUNNY, "OPEN CHEST", 80, UiPalette.INK, out _);
         b.Clickable(openChest, ui.setChestRewardScreen);
+        openChest.isDefault = true;
         ui.gameWinChestButton = openChest.gameObject;
         openChest.gameObject.SetActive(false);
 
         var replay = b.Button("replayLevelButton", screens.transform, BOTTOM, new(0, 420), new(640, 190), UiPalette.CORAL, "REPLAY", 80, Color32.White, out _);
         b.Clickable(replay, ui.ReplayLevelButton);
+        replay.isDefault = true;
         ui.replayLevelButton = replay;
         replay.gameObject.SetActive(false);
         ComposeExtraMovesOffer(b, ui, screens.transform);
@@ -187,6 +194,7 @@ public static partial class UiComposer
 
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
+        collect.isDefault = true;
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 
@@ -198,10 +206,11 @@ public static partial class UiComposer
 
         var home = b.Button("gameWinHomeButton", screens, BOTTOM, new(0, 210), new(480, 160), UiPalette.CORAL, "HOME", 72, Color32.White, out _);
         b.Clickable(home, ui.returnFromGameToMainMenu);
+        home.isDefault = true;
         ui.gameWinHomeButton = home.gameObject;
         home.gameObject.SetActive(false);
 
-        ui.coinForAnimationPrefab = FlyingCoin();
+        ui.coinForAnimationPrefab = b.World.Resources.LoadTemplate(FLYING_COIN_TEMPLATE);
     }
 
     // Over the end screens' overlay: the chest screen pays into it.
@@ -231,6 +240,7 @@ public static partial class UiComposer
         b.Label(b.Node("moreLevelsText", popup.transform, TOP, new(0, -200), new(760, 280)), "MORE LEVELS\nCOMING SOON!", 74, UiPalette.CORAL, UiPalette.INK);
         var ok = b.Button("closeMoreLevelsBtn", popup.transform, BOTTOM, new(0, 130), new(420, 160), UiPalette.TEAL, "OK", 72, Color32.White, out _);
         b.Clickable(ok, ui.hideMoreLevelsComingPopup);
+        ok.isDefault = true;
         ui.mainMenuMoreLevelsComingPopup = popup;
         popup.SetActive(false);
     }
@@ -287,31 +297,6 @@ public static partial class UiComposer
         b.Paint(b.Node("giftBandAcross", icon, MIDDLE, new(0, -8 * k), new(64 * k, 12 * k)), UiPalette.SUNNY, ImageShape.Rect);
         b.Paint(b.Node("giftBowLeft", icon, MIDDLE, new(-12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
         b.Paint(b.Node("giftBowRight", icon, MIDDLE, new(12 * k, 26 * k), new(24 * k, 20 * k)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 3 * k);
-    }
-
-    /// <summary>The template of one flying coin: a coin like the counter's icon, built on demand under a canvas.</summary>
-    private static Template FlyingCoin()
-    {
-        static JsonElement Json<T>(T value) => JsonSerializer.SerializeToElement(value, ContentJson.Options);
-
-        static TemplateComponent Rect(Vector2 size) => new(nameof(RectTransform), new Dictionary<string, JsonElement> { ["sizeDelta"] = Json(size) });
-
-        static TemplateComponent Disc(Color32 color, Color32 outline, float outlineWidth) => new(nameof(Image), new Dictionary<string, JsonElement>
-        {
-            ["color"] = Json(color),
-            ["shape"] = Json(ImageShape.Circle),
-            ["outlineColor"] = Json(outline),
-            ["outlineWidth"] = Json(outlineWidth),
-        });
-
-        const string path = "UI/coinForAnimation";
-        return new Template
-        {
-            Path = path,
-            Name = "coinForAnimation",
-            Components = [Rect(new(90, 90)), Disc(UiPalette.SUNNY, UiPalette.SUNNY_DARK, 6f)],
-            Children = [new Template { Path = path, Name = "shine", Components = [Rect(new(50, 50)), Disc(UiPalette.SUNNY_LIGHT, Color32.Clear, 0f)] }],
-        };
     }
 
     private static void Coin(Builder b, Transform icon)

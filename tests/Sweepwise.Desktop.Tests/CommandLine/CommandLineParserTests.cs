@@ -17,7 +17,7 @@ public sealed class CommandLineParserTests : IDisposable
 
         var options = Parse(
             "--headless", "--data-dir", "/tmp/d", "--content", _folder, "--content", "/", "--fixed-dt", "0.02",
-            "--set-pref", "A=1", "--script", script, "--width", "720", "--height", "1280", "--max-frames", "99");
+            "--set-pref", "A=1", "--script", script, "--width", "720", "--height", "1280", "--max-frames", "99", "--fps", "20");
 
         Assert.True(options.Headless);
         Assert.Equal("/tmp/d", options.DataDir);
@@ -27,6 +27,7 @@ public sealed class CommandLineParserTests : IDisposable
         Assert.Equal(script, options.ScriptPath);
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.Equal(99, options.MaxFrames);
+        Assert.Equal(20, options.FramesPerSecond);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class CommandLineParserTests : IDisposable
     [InlineData("--height 9.5", "--height: '9.5' is not a whole number from 1 to 16384")]
     [InlineData("--max-frames -1", "--max-frames: '-1' is not a whole number from 1 to")]
     [InlineData("--max-frames", "--max-frames needs a value")]
+    [InlineData("--fps 0", "--fps: '0' is not a whole number from 1 to 1000")]
     [InlineData("--edit 0", "--edit: '0' is not a whole number from 1 to 9999")]
     [InlineData("--edit 3 --levels-out /no/such/folder", "--levels-out: no folder '/no/such/folder'")]
     [InlineData("--levels-out /tmp", "--levels-out is where the editor saves: it needs --edit N")]

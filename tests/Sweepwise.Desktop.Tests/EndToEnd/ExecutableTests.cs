@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Storage;
 
@@ -74,6 +76,40 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal("Robo", stored["TestName"]);
         Assert.Equal("007x", stored["TestCode"]);
         Assert.True(File.Exists(Path.Combine(DataDir, "sweepwise.log")));
+    }
+
+    [Fact]
+    public async Task A_terminate_signal_ends_the_run_like_closing_the_window_and_what_was_stored_is_written()
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { GameProcess.Executable, "--headless", "--data-dir", DataDir, "--max-frames", "100000000" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        string? line;
+        do
+        {
+            line = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        }
+        while (line is not null && !line.Contains("Analytics: recording events", StringComparison.Ordinal));
+
+        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(game.ExitCode == 0, await errors);
+        using var store = new SqlitePreferences(DataDir);
+        Assert.Equal(1, store.GetInt("SessionCount"));
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

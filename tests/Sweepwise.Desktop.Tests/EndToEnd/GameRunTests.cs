@@ -63,6 +63,24 @@ public sealed class GameRunTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "never.json")));
     }
 
+    [Fact]
+    public void ADeliberateMouseDragOfASecondSteersTheRobot()
+    {
+        var run = Run("""
+            frames 2
+            touch down 270 600
+            wait 1
+            touch up 270 300
+            wait 1
+            dump drag.json
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var drag = Dump("drag.json");
+        Assert.Equal(5, (int?)drag["remainingMoves"]);
+        Assert.Equal(0f, (float)drag["robot"]!["position"]!["z"]!);
+    }
+
     private string ScriptPath => Path.Combine(_folder, "run.script");
 
     private static List<string> Visible(JsonNode dump) => dump["ui"]!["visible"]!.AsArray().Select(n => (string)n!).ToList();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Sweepwise.Desktop.Tests.Rendering;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Game.Platform.Analytics;
@@ -62,6 +63,40 @@ public sealed class WindowedRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         using var analytics = new LocalAnalyticsStore(DataDir);
         Assert.Contains(analytics.Recent(10), e => e.Fields.TryGetValue("eventId", out var id) && (string?)id == "level_end:1:remainingMoves:3");
+    }
+
+    [XDoFact]
+    public void QuickClicksPressedAndReleasedInsideOneFrameEachPressTheirButton()
+    {
+        Assert.True(DisplayFactAttribute.DisplayReady, "CI=true but no X display is up (SWEEPWISE_DISPLAY_READY is not 1)");
+        // At 10 frames a second in the smallest window nearly all of each 100 ms frame is spent waiting, reading the
+        // mouse, however busy the machine is.
+        var game = Task.Run(() => GameProcess.Run(["--data-dir", DataDir, "--set-pref", "SessionCount=3", "--width", "180", "--height", "320", "--fps", "10", "--max-frames", "60"]));
+        var targets = ScreenLayout.WindowCentres(180, 320, "settingsBtn", "musicOnBtn", "closeSettingsBtn", "playBtn");
+        var window = XDo.FindWindow("Sweepwise");
+        WaitForFirstFrame();
+        XDo.Run("windowfocus", "--sync", window);
+
+        // The gear, the music switch and the close button of the settings panel, then the play button. Each click
+        // is 40 ms long, inside a 100 ms frame: read once a frame, most such clicks are lost; read while the frame
+        // waits and before it draws, each one counts.
+        foreach (var target in targets)
+        {
+            XDo.Run("mousemove", "--window", window, ((int)target.X).ToString(CultureInfo.InvariantCulture), ((int)target.Y).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(150);
+            XTest.Click(TimeSpan.FromMilliseconds(40));
+            Thread.Sleep(250);
+        }
+
+        var run = game.Result;
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using (var store = new Engine.Storage.SqlitePreferences(DataDir))
+        {
+            Assert.Equal(0, store.GetInt("MusicPreference", 1));
+        }
+
+        using var analytics = new LocalAnalyticsStore(DataDir);
+        Assert.Contains(analytics.Recent(10), e => e.Fields.TryGetValue("eventId", out var id) && (string?)id == "level_start:1:numberOfMoves:6");
     }
 
     [SoundFact]

@@ -115,6 +115,23 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void TheButtonUnderTheMousePointerIsDrawnLargerAndBrighter()
+    {
+        var window = Open();
+        var world = BoardFixture.Build();
+        world.Input.PointerPosition = new System.Numerics.Vector2(20f, 20f);
+        Run(window, world, 2);
+        var away = OrangeBadge(Shot(window, "button-away"));
+
+        world.Input.PointerPosition = world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        Run(window, world, 2);
+        var hovered = OrangeBadge(Shot(window, "button-hovered"));
+
+        Assert.InRange(hovered.Box.Width, away.Box.Width * 1.02, away.Box.Width * 1.09);
+        Assert.True(hovered.Green > away.Green * 1.05, $"green {hovered.Green:F0} under the pointer, {away.Green:F0} away from it");
+    }
+
+    [DisplayFact]
     public void ParticlesAreReproducibleFromTheEffectState()
     {
         var window = Open();
@@ -332,12 +349,13 @@ public sealed class GameWindowTests
         return seen;
     }
 
-    /// <summary>The moves badge's orange disc in the top-right corner: its box and mean red.</summary>
-    private static (Box Box, double Red) OrangeBadge(PngImage image)
+    /// <summary>The moves badge's orange disc in the top-right corner: its box, mean red and mean green.</summary>
+    private static (Box Box, double Red, double Green) OrangeBadge(PngImage image)
     {
         static bool IsOrange(byte r, byte g, byte b) => r > 150 && g > 50 && g < 140 && b < 60;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         double red = 0;
+        double green = 0;
         var count = 0;
         for (var y = 0; y < image.Height / 3; y++)
         {
@@ -348,13 +366,14 @@ public sealed class GameWindowTests
                 {
                     (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
                     red += r;
+                    green += g;
                     count++;
                 }
             }
         }
 
         Assert.True(count > 100, "the moves badge is drawn");
-        return (new Box(minX, minY, maxX, maxY), red / count);
+        return (new Box(minX, minY, maxX, maxY), red / count, green / count);
     }
 
     private static double Brightness(PngImage image, System.Numerics.Vector3 screen)

@@ -7,9 +7,11 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Sweepwise.dll");
 
-    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? executable = null, string? workingDirectory = null)
+    /// <param name="prefix">A command the game runs under, such as setpriv with its options; none when empty.</param>
+    public static GameProcess Run(IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string?>? environment = null, string? executable = null, string? workingDirectory = null, IReadOnlyList<string>? prefix = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(prefix is { Count: > 0 } ? prefix[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -17,6 +19,16 @@ public sealed record GameProcess(int ExitCode, string Output, string Errors)
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? "",
         };
+        if (prefix is { Count: > 0 })
+        {
+            foreach (var option in prefix.Skip(1))
+            {
+                start.ArgumentList.Add(option);
+            }
+
+            start.ArgumentList.Add(dotnet);
+        }
+
         start.ArgumentList.Add(executable ?? Executable);
         foreach (var a in args)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Sweepwise.Desktop.Tests.Support;
 
@@ -64,4 +65,47 @@ public static class XDo
         process.WaitForExit();
         return (process.ExitCode, output);
     }
+}
+
+/// <summary>
+/// Mouse clicks with a press and release a measured time apart, sent straight through the X test extension
+/// (libXtst, which xdotool brings): xdotool's own clicks either send both at once or wait over a frame between them.
+/// </summary>
+public static class XTest
+{
+    public static void Click(TimeSpan held)
+    {
+        var display = XOpenDisplay(0);
+        Assert.True(display != 0, "cannot open the X display");
+        try
+        {
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XFlush(display);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < held)
+            {
+                Thread.SpinWait(100);
+            }
+
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            XFlush(display);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    // The test process alone calls these; a null name opens the display named by DISPLAY.
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 }

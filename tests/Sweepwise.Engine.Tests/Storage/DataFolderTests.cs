@@ -1,3 +1,4 @@
+using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
 
 namespace Sweepwise.Engine.Tests.Storage;
@@ -36,5 +37,19 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(wanted, folder);
         Assert.True(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedIsStillGivenAndLogged()
+    {
+        var blocker = Path.Combine(_folder.Path, "a file");
+        File.WriteAllText(blocker, "in the way");
+        using var log = new LogCapture();
+
+        var folder = DataFolder.Resolve(Path.Combine(blocker, "data"), isLinux: true, _ => null);
+
+        Assert.Equal(Path.Combine(blocker, "data"), folder);
+        Assert.Single(log.Lines(LogLevel.Error, "cannot be created"));
+        Assert.Equal("in the way", File.ReadAllText(blocker));
     }
 }

@@ -18,17 +18,25 @@ public sealed class SqlitePreferencesTests : PreferencesContract, IDisposable
         _folder.Dispose();
     }
 
-    // Opened next to the first store, as another run would see the file.
-    protected override IPreferences Reopen() => Open();
+    // Opened next to the earlier stores once they have written everything, as the next run would see the file.
+    protected override IPreferences Reopen()
+    {
+        foreach (var store in _opened)
+        {
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        }
+
+        return Open();
+    }
 
     [Theory]
-    [InlineData(1, 1)]
+    [InlineData(50, 50)]
     [InlineData(100_000, 200)]
-    public async Task AKilledProcessLosesNoSetThatReturned(int count, int killAt)
+    public async Task AKilledProcessLosesNothingWrittenAndNoUnitIsHalfStored(int count, int killAt)
     {
         using var folder = new TempFolder();
         using var probe = StoreProbe.Start(folder.Path, count);
-        var expected = $"set {killAt}";
+        var expected = $"written {killAt}";
         string? line;
         do
         {
@@ -42,8 +50,8 @@ public sealed class SqlitePreferencesTests : PreferencesContract, IDisposable
         using var store = new SqlitePreferences(folder.Path);
         var level = store.GetInt("CurrentLevel");
         Assert.InRange(level, killAt, count);
-        // Killed between the two sets of one step or after both.
-        Assert.Contains(store.GetString("LastWrite"), new[] { $"write {level}", $"write {level - 1}" });
+        // The two sets of a step are one unit: never one without the other.
+        Assert.Equal($"write {level}", store.GetString("LastWrite"));
         Assert.DoesNotContain(folder.FileNames(), name => name.Contains("corrupt", StringComparison.Ordinal));
     }
 
@@ -80,6 +88,7 @@ public sealed class SqlitePreferencesTests : PreferencesContract, IDisposable
         Store.SetInt("CurrentLevel", 9);
         Store.SetString("KITBOX_NEXT_DAILY_REWARD_TIME", "638000000000000000");
         Store.Save();
+        Assert.True(((SqlitePreferences)Store).Flush(TimeSpan.FromSeconds(10)));
 
         // The file copied alone, without its write-ahead log, as a person backing it up would.
         using var copy = new TempFolder();

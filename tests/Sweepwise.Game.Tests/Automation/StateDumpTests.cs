@@ -38,7 +38,7 @@ public sealed class StateDumpTests : IDisposable
         string[] fields =
         [
             "frame", "time", "gameState", "gameCount", "levelIndex", "remainingMoves", "remainingTiles", "totalLevelGoals",
-            "currentLevelCoins", "coins", "robot", "board", "camera", "ui", "prefs", "ads", "analytics", "editor", "errors",
+            "currentLevelCoins", "coins", "robot", "hint", "board", "camera", "ui", "prefs", "ads", "analytics", "editor", "errors",
         ];
         Assert.Equal(fields, dump.Select(p => p.Key));
         Assert.Equal("GamePlay", (string?)dump["gameState"]);

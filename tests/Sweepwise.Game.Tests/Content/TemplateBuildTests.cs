@@ -59,7 +59,7 @@ public class TemplateBuildTests
         Assert.NotEqual(tile.tileDoneMaterial!.color, tile.tileUnDoneMaterial!.color);
 
         var robot = world.Instantiate(world.Resources.LoadTemplate("Prefabs/Characters/Robot")!).GetComponent<RobotController>()!;
-        Assert.Equal((12f, 0.5f, 40f), (robot.speed, robot.maxSwipeTime, robot.minSwipeDistance));
+        Assert.Equal((12f, 1.2f, 40f), (robot.speed, robot.maxSwipeTime, robot.minSwipeDistance));
         Assert.Equal(ParticleStyle.Smoke, robot.loseParticlesEffect!.style);
     }
 }

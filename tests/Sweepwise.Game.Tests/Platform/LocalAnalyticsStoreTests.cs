@@ -8,21 +8,28 @@ namespace Sweepwise.Game.Tests.Platform;
 public sealed class LocalAnalyticsStoreTests : AnalyticsContract, IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "sweepwise-tests", Guid.NewGuid().ToString("N"));
+    private readonly StoreFile _file;
     private readonly LocalAnalyticsStore _store;
 
-    public LocalAnalyticsStoreTests() => _store = new LocalAnalyticsStore(_folder, new SteppingClock(Start));
+    public LocalAnalyticsStoreTests()
+    {
+        _file = StoreFile.Open(_folder);
+        _store = new LocalAnalyticsStore(_file, new SteppingClock(Start));
+    }
 
     protected override IAnalyticsService Service => _store;
 
     public void Dispose()
     {
         _store.Dispose();
+        _file.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
-    // Read by a second store on the same file, so the rows are what the next run finds.
+    // Read by a second store on the same file once the first has written, so the rows are what the next run finds.
     protected override IReadOnlyList<AnalyticsEvent> Recent(int count)
     {
+        Written();
         using var reader = new LocalAnalyticsStore(_folder);
         return reader.Recent(count);
     }
@@ -73,8 +80,11 @@ public sealed class LocalAnalyticsStoreTests : AnalyticsContract, IDisposable
         Assert.Equal(2, log.Warnings.Count(line => line.StartsWith("Analytics: event ", StringComparison.Ordinal)));
     }
 
+    private void Written() => Assert.True(_file.Flush(TimeSpan.FromSeconds(20)));
+
     private List<string> Rows()
     {
+        Written();
         using var connection = new SqliteConnection($"Data Source={StoreDatabase.PathIn(_folder)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
@@ -91,6 +101,7 @@ public sealed class LocalAnalyticsStoreTests : AnalyticsContract, IDisposable
 
     private void Execute(string sql)
     {
+        Written();
         using var connection = StoreDatabase.Open(_folder);
         using var command = connection.CreateCommand();
         command.CommandText = sql;

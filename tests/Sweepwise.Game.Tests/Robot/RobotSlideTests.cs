@@ -167,28 +167,79 @@ public sealed class RobotSlideTests : IDisposable
     }
 
     [Fact]
-    public void AFingerThatGoesDownWhileTheRobotSlidesIsNotSeen()
+    public void OneSwipeMadeWhileTheRobotSlidesIsPlayedAsSoonAsItStandsAndNoMore()
     {
         using var run = Start((1, 1));
         run.Swipe(PlayerDirection.Up);
         Assert.False(run.Robot.isStop);
 
-        run.World.Input.TouchDown(0, GameRun.ScreenCentre);
-        run.Frames(2);
-        run.World.Input.TouchUp(0, GameRun.ScreenCentre + new Vector2(200f, 0f));
-        run.Frames(1);
+        // Two quick swipes while it slides up: the first is kept, the second dropped.
+        run.Swipe(GameRun.ScreenCentre, GameRun.ScreenCentre + new Vector2(200f, 0f), holdFrames: 2);
+        run.Swipe(GameRun.ScreenCentre, GameRun.ScreenCentre + new Vector2(-200f, 0f), holdFrames: 2);
+        Assert.False(run.Robot.isStop);
         run.Settle();
         Assert.Equal(new Vector3(1f, 1.1f, 6f), run.Robot.transform.position);
-        Assert.Equal(98, run.Levels.remainingMoves);
 
-        // Down while sliding, lifted once standing: timed from the last start seen while standing, too long ago.
-        run.Swipe(PlayerDirection.Down);
-        run.World.Input.TouchDown(0, GameRun.ScreenCentre);
+        run.Frames(1);
+        Assert.Equal(PlayerDirection.Right, run.Robot.playerDirection);
         run.Settle();
-        run.World.Input.TouchUp(0, GameRun.ScreenCentre + new Vector2(200f, 0f));
         run.Frames(30);
-        Assert.Equal(new Vector3(1f, 1.1f, 0f), run.Robot.transform.position);
+        Assert.Equal(new Vector3(6f, 1.1f, 6f), run.Robot.transform.position);
         Assert.Equal(97, run.Levels.remainingMoves);
+    }
+
+    [Fact]
+    public void ASwipeKeptFromASlideThatEndsTheLevelIsNeverPlayed()
+    {
+        using var run = Start((1, 1), moves: 1);
+        run.Swipe(PlayerDirection.Up);
+        run.Swipe(GameRun.ScreenCentre, GameRun.ScreenCentre + new Vector2(200f, 0f), holdFrames: 2);
+        run.Settle();
+        run.Frames(30);
+
+        Assert.Equal(GameState.GameOver, run.State);
+        Assert.Equal(new Vector3(1f, 1.1f, 6f), run.Robot.transform.position);
+    }
+
+    // A touch is judged from its own start, wherever the robot was then: a tap stays a tap, a swipe a swipe.
+    [Theory]
+    [InlineData(2f, 98, 1f)]
+    [InlineData(200f, 97, 6f)]
+    public void ATouchThatBeginsWhileTheRobotSlidesAndEndsAfterItStandsIsJudgedFromItsOwnStart(float dx, int moves, float endX)
+    {
+        using var run = Start((1, 1));
+        // The shipped limit: long enough that a start taken from the last swipe would still be in time.
+        run.Robot.maxSwipeTime = 1.2f;
+        run.Swipe(PlayerDirection.Up);
+
+        // Far from where the last swipe began, so a start taken from that swipe would make this a long swipe.
+        var start = new Vector2(420f, 300f);
+        run.World.Input.TouchDown(0, start);
+        run.Settle();
+        Assert.Equal(98, run.Levels.remainingMoves);
+        run.World.Input.TouchUp(0, start + new Vector2(dx, 0f));
+        run.Frames(1);
+        run.Settle();
+        run.Frames(30);
+
+        Assert.Equal(new Vector3(endX, 1.1f, 6f), run.Robot.transform.position);
+        Assert.Equal(moves, run.Levels.remainingMoves);
+    }
+
+    [Fact]
+    public void ATouchThatBeganOutOfPlayIsNoSwipeInPlay()
+    {
+        using var run = Start((1, 1), moves: 2);
+        PlayerController.Die();
+        run.World.Input.TouchDown(0, new Vector2(420f, 300f));
+        run.Frames(2);
+        run.Game.setGameplayState();
+        run.Frames(2);
+        run.World.Input.TouchUp(0, new Vector2(420f, 600f));
+        run.Frames(30);
+
+        Assert.Equal(new Vector3(1f, 1.1f, 1f), run.Robot.transform.position);
+        Assert.Equal(2, run.Levels.remainingMoves);
     }
 
     [Fact]

@@ -161,11 +161,17 @@ public sealed class AdsManagerTests : IDisposable
         Assert.NotSame(video, _service.Rewarded);
         Assert.Same(interstitial, _service.Interstitial);
 
-        // Closing an interstitial also brings a fresh video.
+        // Closing an interstitial keeps a loaded video, which an offer on screen may be waiting to play...
         video = _service.Rewarded;
         interstitial.RaiseClosed();
         _scene.Frames(1);
         Assert.NotSame(interstitial, _service.Interstitial);
+        Assert.Same(video, _service.Rewarded);
+
+        // ...and replaces one that has not loaded.
+        _service.Fills = false;
+        _service.Interstitial.RaiseClosed();
+        _scene.Frames(1);
         Assert.NotSame(video, _service.Rewarded);
         Assert.All(_service.Created, a => Assert.True(a.LoadAsked));
         Assert.Single(_service.Created, a => a.Kind == "banner");

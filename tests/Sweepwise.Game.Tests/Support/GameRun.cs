@@ -31,6 +31,11 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Builds the game scene; no frame has run yet. Pass the same store to play a later launch.</summary>
     public GameRun(TestContent content, IPreferences? store = null)
+        : this([content.Root], includeBuiltInContent: false, store)
+    {
+    }
+
+    private GameRun(IEnumerable<string> roots, bool includeBuiltInContent, IPreferences? store)
     {
         Log.WriteToConsole = false;
         Log.ClearRecentErrors();
@@ -40,12 +45,15 @@ public sealed class GameRun : IDisposable
         Store = store ?? new MemoryPreferences();
         PlayerPrefs.Store = Store;
         GameManager.GameStateChanged += RecordState;
-        World = GameBootstrap.Start([content.Root], includeBuiltInContent: false);
+        World = GameBootstrap.Start(roots, includeBuiltInContent);
         World.Clock.FixedDeltaTime = Dt;
         Levels.ProgressReported += _progress.Add;
     }
 
     public World World { get; }
+
+    /// <summary>The game on the rooms it ships with; no frame has run yet.</summary>
+    public static GameRun OnShippedRooms(IPreferences store) => new([], includeBuiltInContent: true, store);
 
     public IPreferences Store { get; }
 

@@ -1,4 +1,5 @@
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Inputs;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Platform.Ads;
@@ -183,7 +184,7 @@ public sealed class AdOfferFlowTests : IDisposable
     [Fact]
     public void TheGiftsDoubleIsPaidAtThePressAndItsVideoPaysNothingMore()
     {
-        Settings("""{ "loadSeconds": 0.5, "rewardedSeconds": 1 }""");
+        Settings("""{ "loadSeconds": 0.5, "rewardedSeconds": 3.5 }""");
         _game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
         _game.WriteRow(1, 3, 0);
         _game.Start();
@@ -201,9 +202,14 @@ public sealed class AdOfferFlowTests : IDisposable
         _game.Tap("doubleCoinsButton");
         Assert.Equal(60, CoinManager.Instance.Coins);
         Assert.Equal("rewarded", Showing);
-        _game.Seconds(1.1);
-        _game.Tap("adRewardedCloseBtn");
+        _game.Seconds(3.6);
 
+        // Escape closes the video on top, not the gift screen below it, which could be closed by now.
+        _game.World.Input.KeyDown(Key.Escape);
+        _game.Frames(1);
+        _game.World.Input.KeyUp(Key.Escape);
+        Assert.Null(Showing);
+        Assert.Contains("rewardUI", _game.Visible);
         Assert.Equal(60, CoinManager.Instance.Coins);
         Assert.Equal(
             ["RewardReceived doubleCoinsReward", "Show doubleCoinsReward"],

@@ -38,6 +38,12 @@ internal sealed class GameFlowScene : IDisposable
             """);
         Template("Prefabs/edge", """{ "name": "edge", "tag": "Edge", "components": [ { "type": "BoxCollider" } ] }""");
         Template("Prefabs/Environment/environment_garden_01", """{ "name": "environment_garden_01" }""");
+        Template(Constants.COLLECTIBLES_PREFABS_PATH + Constants.COIN_NAME, """
+            {
+              "name": "Coin", "tag": "Gold", "layer": 2,
+              "components": [ { "type": "BoxCollider", "size": [0.5, 0.6, 0.5], "isTrigger": true }, { "type": "CoinController" } ]
+            }
+            """);
         Template(GameScene.ROBOT_TEMPLATE, """
             {
               "name": "Robot", "tag": "Player",
@@ -84,15 +90,19 @@ internal sealed class GameFlowScene : IDisposable
         .ToHashSet();
 
     /// <summary>A one-row room of <paramref name="width"/> tiles with the robot starting on tile <paramref name="start"/>.</summary>
-    public void WriteRow(int number, int width, int start, int moves = 0, bool showCustomer = false, LevelsManager.Characters customer = LevelsManager.Characters.Debby)
+    public void WriteRow(int number, int width, int start, int moves = 0, bool showCustomer = false, LevelsManager.Characters customer = LevelsManager.Characters.Debby) =>
+        WriteRoom(number, width, 1, (start, 0), moves, showCustomer, customer);
+
+    /// <summary>An open room of <paramref name="width"/> x <paramref name="height"/> tiles with the robot starting on <paramref name="start"/>.</summary>
+    public void WriteRoom(int number, int width, int height, (int X, int Z) start, int moves = 0, bool showCustomer = false, LevelsManager.Characters customer = LevelsManager.Characters.Debby, params (int X, int Z)[] coins)
     {
         var level = new LevelData
         {
             levelIndex = number,
             levelWidth = width,
-            levelHeight = 1,
+            levelHeight = height,
             maxLevelMoves = moves,
-            playerPosition = new Vector3(start, 1.1f, 0f),
+            playerPosition = new Vector3(start.X, 1.1f, start.Z),
             playerRotation = Quaternion.Identity,
             cameraPosition = new Vector3((width - 1) * 0.5f, 9f, -5f),
             cameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.0f),
@@ -100,6 +110,18 @@ internal sealed class GameFlowScene : IDisposable
             character = customer,
             showCharacterOnStart = showCustomer,
         };
+        foreach (var (x, z) in coins)
+        {
+            level.obstaclesList.Add(new LevelData.ObstacleData
+            {
+                obstaclePosition = new Vector3(x, 1f, z),
+                obstacleRotation = Quaternion.Identity,
+                obstacleScale = Vector3.One,
+                isActive = true,
+                name = Constants.COIN_NAME,
+            });
+        }
+
         File("Levels/Level" + number + ".json", LevelJson.Write(level));
     }
 
@@ -138,6 +160,15 @@ internal sealed class GameFlowScene : IDisposable
         World.Input.TouchDown(0, from);
         World.Input.TouchUp(0, from + new Vector2(dx, dy));
         Frames(40);
+    }
+
+    /// <summary>Quick swipes one after another, each given as its screen offset.</summary>
+    public void Play(params (float Dx, float Dy)[] swipes)
+    {
+        foreach (var (dx, dy) in swipes)
+        {
+            Swipe(dx, dy);
+        }
     }
 
     public void Tap(string name)

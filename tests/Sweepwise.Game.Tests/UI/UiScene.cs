@@ -1,16 +1,20 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.UI;
+using Sweepwise.Game.Tests.Content;
 using Sweepwise.Game.Tests.Services;
 using Sweepwise.Game.UI;
 
 namespace Sweepwise.Game.Tests.UI;
 
-/// <summary>A headless scene with the composed UI, and the taps automation would make on it.</summary>
+/// <summary>
+/// A headless scene with the composed UI, and the taps automation would make on it. The given content roots
+/// come first; the game's own content (the UI's templates) is searched last.
+/// </summary>
 internal sealed class UiScene : IDisposable
 {
     public UiScene(params string[] contentRoots)
     {
-        Scene = new HeadlessScene(contentRoots);
+        Scene = new HeadlessScene([.. contentRoots, ContentFolder.Root]);
         Ui = UiComposer.Build(World);
     }
 

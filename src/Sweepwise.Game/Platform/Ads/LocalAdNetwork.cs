@@ -10,8 +10,10 @@ namespace Sweepwise.Game.Platform.Ads;
 /// <see cref="AdsConfig.fillRate"/>; the ads promote the game's own features and are drawn on
 /// <see cref="screens"/>. An interstitial can be closed once its countdown has run; a rewarded video pays when
 /// it has run to its end, and is closed by the player after that (or before it, for nothing).
-/// Everything happens in its per-frame update, on the main thread.
+/// Everything happens in its per-frame update, on the main thread, after the screens' update: Escape then
+/// closes the ad on top and nothing below it.
 /// </summary>
+[ExecutionOrder(100)]
 public sealed class LocalAdNetwork : Component, IAdsService
 {
     /// <summary>What a video watched to its end pays; the game decides what that means.</summary>

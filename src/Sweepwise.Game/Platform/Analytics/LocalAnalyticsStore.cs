@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
 
@@ -6,31 +5,36 @@ namespace Sweepwise.Game.Platform.Analytics;
 
 /// <summary>
 /// The shipped analytics service: one row per event in the <c>events</c> table of the data folder's
-/// sweepwise.db, each committed before the call returns. Events sent before <see cref="Initialize"/>
-/// are written at once like any other, so nothing sent early is lost.
+/// sweepwise.db, written by the store file's background writer with the rest of the frame's changes, so
+/// recording an event never waits for the disk. Events sent before <see cref="Initialize"/> are recorded
+/// like any other, so nothing sent early is lost.
 /// </summary>
 public sealed class LocalAnalyticsStore : IAnalyticsService, IDisposable
 {
     private readonly TimeProvider _clock;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _insert;
-    private readonly SqliteParameter _time;
-    private readonly SqliteParameter _kind;
-    private readonly SqliteParameter _fields;
+    private readonly StoreFile _file;
+    private readonly bool _ownsFile;
 
+    /// <summary>Opens the data folder's store file for this service alone.</summary>
     public LocalAnalyticsStore(string dataFolder, TimeProvider? clock = null)
+        : this(StoreFile.Open(dataFolder), clock, ownsFile: true)
     {
-        _clock = clock ?? TimeProvider.System;
-        FilePath = StoreDatabase.PathIn(dataFolder);
-        _connection = StoreDatabase.Open(dataFolder);
-        _insert = _connection.CreateCommand();
-        _insert.CommandText = "INSERT INTO events (time, kind, fields) VALUES ($time, $kind, $fields)";
-        _time = _insert.Parameters.Add("$time", SqliteType.Text);
-        _kind = _insert.Parameters.Add("$kind", SqliteType.Text);
-        _fields = _insert.Parameters.Add("$fields", SqliteType.Text);
     }
 
-    public string FilePath { get; }
+    /// <summary>Records into <paramref name="file"/>, which the caller disposes.</summary>
+    public LocalAnalyticsStore(StoreFile file, TimeProvider? clock = null)
+        : this(file, clock, ownsFile: false)
+    {
+    }
+
+    private LocalAnalyticsStore(StoreFile file, TimeProvider? clock, bool ownsFile)
+    {
+        _clock = clock ?? TimeProvider.System;
+        _file = file;
+        _ownsFile = ownsFile;
+    }
+
+    public string FilePath => _file.FilePath;
 
     public bool IsInitialized { get; private set; }
 
@@ -51,48 +55,32 @@ public sealed class LocalAnalyticsStore : IAnalyticsService, IDisposable
     public void AdEvent(string action, string adType, string adSdkName, string placement) =>
         Record(AnalyticsFields.AD_KIND, AnalyticsFields.Ad(action, adType, adSdkName, placement));
 
-    /// <summary>The last <paramref name="count"/> events, oldest first.</summary>
+    /// <summary>The last <paramref name="count"/> events on disk, oldest first, once the ones recorded before have landed.</summary>
     public IReadOnlyList<AnalyticsEvent> Recent(int count)
     {
-        var events = new List<AnalyticsEvent>();
         if (count <= 0)
         {
-            return events;
+            return [];
         }
 
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT id, time, kind, fields FROM events ORDER BY id DESC LIMIT $count";
-        command.Parameters.AddWithValue("$count", count);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            var id = reader.GetInt64(0);
-            events.Add(new AnalyticsEvent(id, reader.GetString(1), reader.GetString(2), AnalyticsFields.Read(id, reader.GetString(3))));
-        }
-
-        events.Reverse();
-        return events;
+        var events = _file.Query(
+            "SELECT id, time, kind, fields FROM events ORDER BY id DESC LIMIT $count",
+            command => command.Parameters.AddWithValue("$count", count),
+            reader => new AnalyticsEvent(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), AnalyticsFields.Read(reader.GetInt64(0), reader.GetString(3))));
+        return [.. events.Reverse()];
     }
 
     public void Dispose()
     {
-        _insert.Dispose();
-        _connection.Dispose();
+        if (_ownsFile)
+        {
+            _file.Dispose();
+        }
+        else
+        {
+            _file.Commit();
+        }
     }
 
-    private void Record(string kind, string fields)
-    {
-        _time.Value = AnalyticsFields.UtcNow(_clock);
-        _kind.Value = kind;
-        _fields.Value = fields;
-        try
-        {
-            _insert.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            // Losing an event must not stop the game.
-            Log.Error($"Analytics: could not record a {kind} event {fields} in {FilePath}: {e.Message}");
-        }
-    }
+    private void Record(string kind, string fields) => _file.AddEvent(AnalyticsFields.UtcNow(_clock), kind, fields);
 }

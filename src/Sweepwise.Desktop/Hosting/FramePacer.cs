@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Sweepwise.Desktop.Hosting;
+
+/// <summary>
+/// Holds the frames to a rate, and while it waits for the next one reads the devices about once a
+/// millisecond. Raylib keeps only each button's state at its last poll, so a click pressed and released
+/// between two frames' polls would otherwise never be seen.
+/// </summary>
+public sealed class FramePacer
+{
+    /// <summary>How long to sleep between two reads of the devices.</summary>
+    private const int SliceMilliseconds = 1;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _nextFrame;
+
+    /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
+    public int FramesPerSecond { get; set; } = 60;
+
+    /// <param name="poll">Reads the devices once more; called repeatedly until the next frame is due.</param>
+    public void WaitForNextFrame(Action poll)
+    {
+        if (FramesPerSecond <= 0)
+        {
+            return;
+        }
+
+        var period = 1.0 / FramesPerSecond;
+        var now = _clock.Elapsed.TotalSeconds;
+
+        // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
+        if (_nextFrame < now - period)
+        {
+            _nextFrame = now;
+        }
+
+        while (_clock.Elapsed.TotalSeconds < _nextFrame)
+        {
+            Thread.Sleep(SliceMilliseconds);
+            poll();
+        }
+
+        _nextFrame += period;
+    }
+}

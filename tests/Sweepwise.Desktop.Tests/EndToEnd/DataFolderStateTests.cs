@@ -1,0 +1,161 @@
+using System.Runtime.Versioning;
+using System.Text.Json.Nodes;
+using Sweepwise.Desktop.Tests.Support;
+using Sweepwise.Engine.Storage;
+
+namespace Sweepwise.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The executable started on a data folder in each state a machine can leave it in. The game always starts
+/// and plays, says once on screen when progress cannot be saved, keeps what it could read, and leaves every
+/// file it found as it was.
+/// </summary>
+[UnsupportedOSPlatform("windows")]
+public sealed class DataFolderStateTests : IDisposable
+{
+    private const string NOTICE = "saveProblemNotice";
+    private readonly string _folder = Directory.CreateTempSubdirectory("sweepwise-folder-").FullName;
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string StorePath => StoreDatabase.PathIn(DataDir);
+
+    public void Dispose()
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(_folder, "*", SearchOption.AllDirectories).Prepend(_folder))
+        {
+            if (Directory.Exists(entry))
+            {
+                File.SetUnixFileMode(entry, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Each state, with whether the stored progress (level 2, 40 coins, a later launch) can still be read.</summary>
+    public static TheoryData<string, bool> States => new()
+    {
+        { "the store is a directory", false },
+        { "the store is a FIFO", false },
+        { "the store links to /dev/null", false },
+        { "the store cannot be read", false },
+        { "the data folder cannot be created", false },
+        { "the store is read-only", true },
+        { "the data folder is read-only", true },
+        { "the log is a directory", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void TheGameStartsPlaysAndLeavesTheFolderAsItWas(string state, bool progressReadable)
+    {
+        var dataDir = DataDir;
+        WriteProgress(DataDir);
+        switch (state)
+        {
+            case "the store is a directory":
+                File.Delete(StorePath);
+                Directory.CreateDirectory(StorePath);
+                break;
+            case "the store is a FIFO":
+                File.Delete(StorePath);
+                Mkfifo(StorePath);
+                break;
+            case "the store links to /dev/null":
+                File.Delete(StorePath);
+                File.CreateSymbolicLink(StorePath, "/dev/null");
+                break;
+            case "the store cannot be read":
+                File.SetUnixFileMode(StorePath, UnixFileMode.None);
+                break;
+            case "the data folder cannot be created":
+                dataDir = Path.Combine(StorePath, "data");
+                break;
+            case "the store is read-only":
+                File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                break;
+            case "the data folder is read-only":
+                File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+            case "the log is a directory":
+                Directory.CreateDirectory(Path.Combine(DataDir, "sweepwise.log"));
+                break;
+        }
+
+        var before = FolderState.Of(DataDir);
+        var (start, later) = Play(dataDir, progressReadable);
+
+        Assert.Equal(state != "the log is a directory", Visible(start).Contains(NOTICE));
+        Assert.DoesNotContain(NOTICE, Visible(later));
+        var after = FolderState.Of(DataDir);
+        foreach (var (entry, found) in before)
+        {
+            Assert.Equal((entry, found), (entry, after.GetValueOrDefault(entry)));
+        }
+    }
+
+    [FullDiskFact]
+    public void OnAFullDiskTheGameStartsWithTheStoredProgressAndPlays()
+    {
+        using var disk = FullDisk.Mount(DataDir, WriteProgress);
+        var before = FolderState.Of(DataDir);
+
+        var (start, _) = Play(DataDir, progressReadable: true);
+
+        Assert.Contains(NOTICE, Visible(start));
+        Assert.Equal(before["sweepwise.db"], FolderState.Of(DataDir)["sweepwise.db"]);
+    }
+
+    /// <summary>
+    /// Starts the game, plays a little, and checks what every state shares: a clean exit, a game that reads
+    /// the stored progress when it can and starts afresh when it cannot, and no exception in the log.
+    /// </summary>
+    private (JsonNode Start, JsonNode Later) Play(string dataDir, bool progressReadable)
+    {
+        var play = progressReadable ? "tap playBtn\nframes 3\n" : LevelOne.WinningSwipes() + "wait 0.5\n";
+        var script = Path.Combine(_folder, "run.script");
+        File.WriteAllText(script, $"frames 3\ndump {_folder}/start.json\n{play}wait 7\ndump {_folder}/later.json\n");
+
+        var run = GameProcess.Run(["--headless", "--data-dir", dataDir, "--script", script], prefix: Unprivileged.Prefix);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+        var start = Dump("start.json");
+        var later = Dump("later.json");
+        if (progressReadable)
+        {
+            Assert.Equal(("MainMenu", 2, 40), ((string?)start["gameState"], (int?)start["levelIndex"], (int?)start["coins"]));
+            Assert.Equal(("GamePlay", 2), ((string?)later["gameState"], (int?)later["levelIndex"]));
+        }
+        else
+        {
+            Assert.Equal(("GamePlay", 1), ((string?)start["gameState"], (int?)start["levelIndex"]));
+            Assert.Equal(("GameOver", 0), ((string?)later["gameState"], (int?)later["remainingTiles"]));
+        }
+
+        Assert.DoesNotContain(later["errors"]!.AsArray(), e => ((string?)e)!.Contains(" failed: ", StringComparison.Ordinal));
+        return (start, later);
+    }
+
+    private static void WriteProgress(string folder)
+    {
+        using var store = new SqlitePreferences(folder);
+        store.SetInt("SessionCount", 2);
+        store.SetInt("CurrentLevel", 2);
+        store.SetInt("KITBOX_COINS", 40);
+        store.Save();
+        Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static List<string> Visible(JsonNode dump) => dump["ui"]!["visible"]!.AsArray().Select(n => (string)n!).ToList();
+
+    private JsonNode Dump(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, name)))!;
+}
