@@ -47,7 +47,9 @@ class Room:
         self.left_openings = {}  # row -> "window" | "door"
         self.budget_slack = 2
         self.budget = None
-        self.hidden_from = None  # house files: obstacles from this index on are stored hidden
+        self.hidden_count = 0  # house files: this many first obstacles, the decorations for sale, are stored hidden
+        # Screen margins the camera fits the floor into (side, bottom, top, wall top), in -1..1 of the view.
+        self.frame = (0.95, -0.80, 0.60, 0.98)
 
     # -- furniture -------------------------------------------------------------------------------
     def put(self, name, x0, z0, rot=0):
@@ -94,7 +96,8 @@ class Room:
     # -- camera ----------------------------------------------------------------------------------
     def camera(self, pitch=58.0, fov=55.0, aspect=9 / 16):
         """Places the camera in front of the room, looking down at it, as close as the screen allows:
-        the floor inside the side margins and between the banner at the bottom and the HUD at the top."""
+        the floor inside the side margins and between the banner at the bottom and the HUD at the top (a
+        house: between the main menu's play button and its title)."""
         w, h = self.w, self.h
         p = math.radians(pitch)
         fwd = (0.0, -math.sin(p), math.cos(p))
@@ -102,7 +105,7 @@ class Room:
         tan = math.tan(math.radians(fov) / 2)
         floor = [(x, 1.1, z) for x in (-0.7, w - 0.5) for z in (-0.5, h - 0.5)]
         wall_top = [(x, 3.45, h - 0.3) for x in (-0.7, w - 0.5)] + [(-0.7, 3.45, -0.5)]
-        side, bottom, top, wall_limit = 0.95, -0.80, 0.60, 0.98
+        side, bottom, top, wall_limit = self.frame
 
         def project(cam, pt):
             d = (pt[0] - cam[0], pt[1] - cam[1], pt[2] - cam[2])
@@ -142,7 +145,7 @@ class Room:
                 "obstaclePosition": v3(x0 + (fw - 1) / 2, 1, z0 + (fh - 1) / 2),
                 "obstacleRotation": quat_y(rot),
                 "obstacleScale": ONE,
-                "isActive": self.hidden_from is None or len(obstacles) < self.hidden_from,
+                "isActive": len(obstacles) >= self.hidden_count,
                 "name": name,
             })
         for i, j in self.coins:

@@ -505,6 +505,18 @@ def unlock():
     return normalise(fade_edges(out, 0.002, 0.08), -4.0)
 
 
+def refuse():
+    # Two soft low notes stepping down, E4 then C4: a gentle "not yet" for a purchase the coins cannot cover.
+    length = 0.34
+    out = zeros(int(length * SR))
+    for at, midi in ((0.0, 64), (0.12, 60)):
+        note = osc(WARM, int(0.2 * SR), hz(midi))
+        lowpass(note, 1600.0)
+        apply(note, perc(0.004, 0.06, 0.2, 0.04))
+        mix_into(out, note, at, 0.8)
+    return normalise(fade_edges(out, 0.001, 0.04), -9.0)
+
+
 SOUNDS = {
     "background": background,
     "vacuum": vacuum,
@@ -515,6 +527,7 @@ SOUNDS = {
     "tick": tick,
     "rewarded": rewarded,
     "unlock": unlock,
+    "refuse": refuse,
 }
 
 

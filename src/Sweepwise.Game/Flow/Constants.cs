@@ -48,6 +48,12 @@ public static class Constants
     /// <summary>Level n is the text resource of this path followed by n.</summary>
     public const string LEVELS_PATH = "Levels/Level";
 
+    /// <summary>House files, followed by the house name.</summary>
+    public const string PLAYER_HOUSES_PATH = "PlayerHouses/";
+
+    /// <summary>The theme folder under <see cref="OBSTACLES_PREFABS_PATH"/> of the houses' furniture.</summary>
+    public const string PLAYER_HOUSE_THEME_FOLDER = "PlayerHouse/";
+
     /// <summary>An obstacle record of this name is a coin, whatever the theme.</summary>
     public const string COIN_NAME = "Coin";
 

@@ -95,7 +95,7 @@ public class GameManager : Component
         AnalyticsManager.Instance.InitializeManager();
     }
 
-    /// <summary>After a restart or on the very first launch, play at once; otherwise the main menu over the current room.</summary>
+    /// <summary>After a restart or on the very first launch, play at once; otherwise the main menu over the current room (or the house).</summary>
     public void PrepareGame()
     {
         GameState = GameState.Prepare;
@@ -107,10 +107,7 @@ public class GameManager : Component
         else if (numberOfSessions > 0 || hasShownFirstLevelLoop)
         {
             GameState = GameState.MainMenu;
-            if (LevelsManager.instance is { } levels)
-            {
-                levels.LoadLevel(levels.levelIndex);
-            }
+            LevelsManager.instance?.showMenuRoom();
         }
         else
         {

@@ -23,6 +23,13 @@ public static class LevelTemplates
 
     public static string Dirt(LevelData.DirtData record) => Constants.DIRT_PREFABS_PATH + record.name;
 
+    /// <summary>A house's furniture, its decorations first, lies in the houses' own obstacle folder.</summary>
+    public static string HouseFurniture(LevelData.ObstacleData record) =>
+        Constants.OBSTACLES_PREFABS_PATH + Constants.PLAYER_HOUSE_THEME_FOLDER + record.name;
+
+    /// <summary>A house reads every fixed piece, walls included, from the decoration folder.</summary>
+    public static string HouseDeco(LevelData.DecoData record) => Constants.DECO_PREFABS_PATH + record.name;
+
     /// <summary>
     /// Every template a load of <paramref name="level"/> creates, in the order it creates them: surroundings, tile,
     /// obstacles and coins, decorations and wall pieces, dirt. Null, with the reason, when the theme, floor or

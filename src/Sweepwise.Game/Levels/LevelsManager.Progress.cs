@@ -84,6 +84,12 @@ public partial class LevelsManager
         GameManager.Instance?.setGameplayState();
     }
 
+    /// <summary>
+    /// Stores the next level number as the one to play, leaving <see cref="levelIndex"/> on the level just won: a
+    /// game closed on the level-won screen then goes on with the next level instead of paying this one twice.
+    /// </summary>
+    public void storeLevelAdvance() => PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, Saturating.Add(levelIndex, 1));
+
     public void incrementCurrentLevel()
     {
         levelIndex = Saturating.Add(levelIndex, 1);

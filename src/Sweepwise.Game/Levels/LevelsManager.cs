@@ -98,6 +98,7 @@ public partial class LevelsManager : Component
         }
 
         ClearLevel();
+        isShowingPlayerHouse = false;
         currentLevelCoins = 0;
         remainingMoves = 0;
         totalLevelGoals = 0;

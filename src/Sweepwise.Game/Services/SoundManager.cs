@@ -59,6 +59,9 @@ public class SoundManager : Component
     public Sound? rewarded;
     public Sound? unlock;
 
+    /// <summary>A short "not yet", for a purchase the balance cannot cover.</summary>
+    public Sound? refuse;
+
     public AudioSource? bgmSource;
     public AudioSource? sfxSource;
     public AudioSource? vacuumSfxSource;

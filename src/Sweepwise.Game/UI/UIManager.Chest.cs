@@ -109,7 +109,7 @@ public partial class UIManager
         Hide(gameWinGetCoinsButton);
         if (coinText is not null)
         {
-            StartCoroutine(addExtraCoinsToCounter(before, wallet.Coins, coinText));
+            StartCoroutine(countWalletUp(before, wallet.Coins, coinText));
         }
     }
 
@@ -135,7 +135,7 @@ public partial class UIManager
         StartCoroutine(animateCoinsChestToCounter(Math.Min(amount, MAX_FLYING_COINS), chestScreenChest, coinsContainer, DOUBLE_COINS_TAG));
         if (coinText is not null)
         {
-            StartCoroutine(addExtraCoinsToCounter(before, wallet.Coins, coinText));
+            StartCoroutine(countWalletUp(before, wallet.Coins, coinText));
         }
     }
 
@@ -156,6 +156,18 @@ public partial class UIManager
 
             yield return new WaitForSeconds(COUNT_UP_DURATION / (currentValue - previousValue));
         }
+    }
+
+    /// <summary>The wallet label counts up like the chest's, "x" and all, then reads the bare balance again.</summary>
+    private IEnumerator countWalletUp(int previousValue, int currentValue, Text label)
+    {
+        var count = addExtraCoinsToCounter(previousValue, currentValue, label);
+        while (count.MoveNext())
+        {
+            yield return count.Current;
+        }
+
+        updateCoinsText();
     }
 
     /// <summary>

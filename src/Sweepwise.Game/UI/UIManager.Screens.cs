@@ -214,6 +214,8 @@ public partial class UIManager
         }
         else
         {
+            // Stored with the banked coins; the number in play advances when the next-level button is pressed.
+            levels.storeLevelAdvance();
             Show(nextLevelButton);
         }
     }
@@ -318,6 +320,9 @@ public partial class UIManager
     {
         PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
         GameManager.Instance?.setMainMenuState();
+
+        // The cleaned room and its robot make way for the room the play button now starts.
+        LevelsManager.instance?.showMenuRoom();
     }
 
     /// <summary>Erases all progress, coins and settings, then reloads the game scene.</summary>

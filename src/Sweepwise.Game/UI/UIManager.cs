@@ -202,6 +202,14 @@ public partial class UIManager : Component
         {
             HideRewardUI();
         }
+        else if (mainMenuNoMoreHousesPopup is { activeSelf: true })
+        {
+            hideNoMoreHousesPopup();
+        }
+        else if (mainMenuDecoratePanel is { activeSelf: true })
+        {
+            closeDecoPanel();
+        }
         else if (mainMenuMoreLevelsComingPopup is { activeSelf: true })
         {
             hideMoreLevelsComingPopup();

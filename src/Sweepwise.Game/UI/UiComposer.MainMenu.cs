@@ -38,6 +38,9 @@ public static partial class UiComposer
         var characters = MenuRoundButton(b, "mainMenuCharactersBtn", menu.transform, MENU_ROW_SLOTS[0], UiPalette.TEAL, "ROBOTS", ui.ShowCharacterSelectionScene);
         RobotIcon(b, characters.transform);
         ui.mainMenuCharactersBtn = characters;
+        var decorate = MenuRoundButton(b, "mainMenuDecorateBtn", menu.transform, MENU_ROW_SLOTS[2], UiPalette.SUNNY, "DECORATE", ui.openDecoPanel);
+        SofaIcon(b, decorate.transform);
+        ui.mainMenuDecorateBtn = decorate;
         ui.menuButtons = menu;
         menu.SetActive(false);
 

@@ -49,6 +49,7 @@ public static partial class UiComposer
         ComposeCoinCounter(b, ui, canvas);
         ComposePause(b, ui, canvas);
         ComposePopups(b, ui, canvas);
+        ComposeDecoPanel(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         ComposeMastery(b, ui, canvas);

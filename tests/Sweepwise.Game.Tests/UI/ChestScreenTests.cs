@@ -136,7 +136,7 @@ public sealed class ChestScreenTests : IDisposable
         watch.Frames(180);
 
         Assert.Equal(["x7", "x6", "x5", "x4", "x3", "x2", "x1", "x0", "x7"], watch.Chest.SkipWhile(t => t != "x7"));
-        Assert.Equal(["x40", "x41", "x42", "x43", "x44", "x45", "x46", "x47"], watch.Wallet.SkipWhile(t => t != "x40"));
+        Assert.Equal(["x40", "x41", "x42", "x43", "x44", "x45", "x46", "47"], watch.Wallet.SkipWhile(t => t != "x40"));
         Assert.Equal(8 + 8, Ticks - ticksBefore);
         Assert.Equal(7, watch.CoinsSeen.Count);
         Assert.InRange(watch.MostCoinsAtOnce, 2, 3);
@@ -227,7 +227,7 @@ public sealed class ChestScreenTests : IDisposable
         Assert.Equal(flying, watch.CoinsSeen.Count);
         Assert.Empty(Flying);
         Assert.Equal("x" + chest, Ui.chestRewardCoinsText!.text);
-        Assert.Equal("x" + (Balance + chest), Ui.coinText!.text);
+        Assert.Equal((Balance + chest).ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.coinText!.text);
 
         // An empty chest offers the way home in the frame of the tap.
         Assert.InRange(watch.HomeShownAt!.Value - collectedAt, (flying * 0.2) - 0.01, (flying * 0.2) + 0.05);
@@ -322,7 +322,7 @@ public sealed class ChestScreenTests : IDisposable
         Assert.Equal(54, _wallet.Coins);
         Assert.Equal(0, ChestCoins);
         Assert.Equal(["x7", "x6", "x5", "x4", "x3", "x2", "x1", "x0"], watch.Chest);
-        Assert.Equal(["x47", "x48", "x49", "x50", "x51", "x52", "x53", "x54"], watch.Wallet.SkipWhile(t => t != "x47"));
+        Assert.Equal(["x47", "x48", "x49", "x50", "x51", "x52", "x53", "54"], watch.Wallet.SkipWhile(t => t != "x47"));
         Assert.Equal(7, watch.CoinsSeen.Count);
 
         // The chest is empty now: another reward pays nothing.

@@ -14,7 +14,7 @@ using Sweepwise.Game.UI;
 namespace Sweepwise.Game.Tests.UI;
 
 /// <summary>
-/// The whole game scene, headless, on a small content root: one-row rooms, a robot, the nine sounds. Level
+/// The whole game scene, headless, on a small content root: one-row rooms, a robot, the ten sounds. Level
 /// files are written by the tests before <see cref="Start"/>; frames are 1/60 s on a 540 x 960 screen.
 /// </summary>
 internal sealed class GameFlowScene : IDisposable
@@ -125,6 +125,35 @@ internal sealed class GameFlowScene : IDisposable
         File("Levels/Level" + number + ".json", LevelJson.Write(level));
     }
 
+    /// <summary>
+    /// A house file of <paramref name="width"/> x 2 tiles: its furniture in order, each a 1x1 piece on the front row
+    /// with the shown flag its record stores, and one wall piece; the camera in a place of its own.
+    /// </summary>
+    public void WriteHouse(string name, int width, params (string Name, bool Active)[] furniture)
+    {
+        var house = new LevelData
+        {
+            levelWidth = width,
+            levelHeight = 2,
+            cameraPosition = new Vector3(1f, 11f, -6f),
+            cameraRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f),
+            cameraFieldOfView = 47f,
+        };
+        for (var i = 0; i < furniture.Length; i++)
+        {
+            var (piece, active) = furniture[i];
+            house.obstaclesList.Add(new LevelData.ObstacleData { name = piece, isActive = active, obstaclePosition = new Vector3(i % width, 1f, 0f), obstacleScale = Vector3.One });
+            Template("Prefabs/Obstacles/PlayerHouse/" + piece, $$"""
+                { "name": "{{piece}}", "tag": "Obstacle",
+                  "components": [ { "type": "BoxCollider", "center": [0, 0.5, 0], "size": [1, 1.2, 1] }, { "type": "Rigidbody", "isKinematic": true } ] }
+                """);
+        }
+
+        house.decoList.Add(new LevelData.DecoData { name = "wall_back", tag = "Deco", isActive = true, decoPosition = new Vector3(0f, 1f, 1.6f), decoScale = Vector3.One });
+        Template("Prefabs/Deco/wall_back", """{ "name": "wall_back", "tag": "Deco", "layer": 2 }""");
+        File("PlayerHouses/" + name + ".json", LevelJson.Write(house));
+    }
+
     /// <summary>Builds the game scene and runs the first frames: the board, the robot and its start tile.</summary>
     public GameFlowScene Start()
     {
@@ -184,7 +213,21 @@ internal sealed class GameFlowScene : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> have passed since the last state change.</summary>
     public void SecondsAfterChange(double seconds) => Seconds(StateChangedAt + seconds - World.Clock.TimeExact);
 
+    /// <summary>The game is closed (every object goes, the store stays) and launched again on the same content.</summary>
+    public GameFlowScene Relaunch()
+    {
+        Close();
+        return Start();
+    }
+
     public void Dispose()
+    {
+        Close();
+        _sounds.Dispose();
+        Directory.Delete(Root, recursive: true);
+    }
+
+    private void Close()
     {
         GameManager.GameStateChanged -= RecordChange;
         if (_world is not null)
@@ -199,9 +242,6 @@ internal sealed class GameFlowScene : IDisposable
                 World.Current = null;
             }
         }
-
-        _sounds.Dispose();
-        Directory.Delete(Root, recursive: true);
     }
 
     private void RecordChange(GameState newState, GameState oldState) => StateChangedAt = _world?.Clock.TimeExact ?? 0;

@@ -204,7 +204,7 @@ public sealed class ScreenFlowTests : IDisposable
     [Theory]
     [InlineData(7, 7, "nextLevelButton", "gameWinChestButton")]
     [InlineData(10, 11, "gameWinChestButton", "nextLevelButton")]
-    public void OnlyTheLastLevelOfALoopAdvancesAtOnceAndOffersTheChest(int level, int storedAfter, string shown, string hidden)
+    public void OnlyTheLastLevelOfALoopAdvancesAtOnceAndOffersTheChestButEveryWonLevelIsStoredAsPassed(int level, int numberAfter, string shown, string hidden)
     {
         LaterLaunch(level);
         _game.WriteRow(level, 3, 0);
@@ -215,7 +215,8 @@ public sealed class ScreenFlowTests : IDisposable
         _game.Seconds(2);
 
         Assert.Equal($"ROOM {level} COMPLETED!", _game.Ui.gameOverTitle!.text);
-        Assert.Equal(storedAfter, _game.Store.GetInt(Constants.PP_CURRENT_LEVEL, 0));
+        Assert.Equal(numberAfter, _game.Levels.levelIndex);
+        Assert.Equal(level + 1, _game.Store.GetInt(Constants.PP_CURRENT_LEVEL, 0));
         Assert.Contains(shown, _game.Visible);
         Assert.DoesNotContain(hidden, _game.Visible);
     }
