@@ -10,6 +10,9 @@ namespace Sweepwise.Game.Levels;
 /// <summary>A room's board as the solver sees it, and the fewest moves that win it from its start (null when none do).</summary>
 public sealed record RoomProof(LevelBoard Board, int? Optimum);
 
+/// <summary>The search's answer from a position, and the tile its first move stops on when it has one.</summary>
+public sealed record RoomAnswer(SolveResult Result, (int X, int Z)? FirstStop);
+
 /// <summary>
 /// The game's side of the solver: proves each room's optimum once per run and answers hints, always off the
 /// main thread, handing the answers back through posted calls. Boards are read with a resource loader of their
@@ -58,13 +61,13 @@ public sealed class RoomSolver : Component
 
     /// <summary>
     /// The fewest moves from the robot on <paramref name="robot"/> with the tiles of <paramref name="uncleaned"/>
-    /// still to clean, within <paramref name="movesLeft"/>. Tiles under furniture, and the robot's own tile,
-    /// which it cleans by standing there, are left out. <paramref name="done"/> gets null when the room or the
-    /// position cannot be read.
+    /// still to clean, within <paramref name="movesLeft"/>, and where the first of them stops. Tiles under
+    /// furniture, and the robot's own tile, which it cleans by standing there, are left out. <paramref name="done"/>
+    /// gets null when the room or the position cannot be read.
     /// </summary>
-    public void Solve(int level, (int X, int Z) robot, IReadOnlyList<(int X, int Z)> uncleaned, int movesLeft, Action<SolveResult?> done)
+    public void Solve(int level, (int X, int Z) robot, IReadOnlyList<(int X, int Z)> uncleaned, int movesLeft, Action<RoomAnswer?> done)
     {
-        RunInBackground<(RoomProof? Proof, SolveResult? Result)>(
+        RunInBackground<(RoomProof? Proof, RoomAnswer? Answer)>(
             () =>
             {
                 if (ProofOf(level) is not { } proof)
@@ -76,7 +79,10 @@ public sealed class RoomSolver : Component
                 var dirty = uncleaned.Where(t => t != robot && board.Contains(t.X, t.Z) && !board.IsBlocked(t.X, t.Z));
                 try
                 {
-                    return (proof, _solver.Solve(board.PositionOf(robot, dirty), movesLeft));
+                    var position = board.PositionOf(robot, dirty);
+                    var result = _solver.Solve(position, movesLeft);
+                    var firstStop = result.Outcome == SolveOutcome.Solved ? position.After(result.Moves[0])?.Robot : null;
+                    return (proof, new RoomAnswer(result, firstStop));
                 }
                 catch (ArgumentException ex)
                 {
@@ -87,7 +93,7 @@ public sealed class RoomSolver : Component
             answer =>
             {
                 Arrived(level, answer.Proof);
-                done(answer.Result);
+                done(answer.Answer);
             },
             _ => done(null));
     }

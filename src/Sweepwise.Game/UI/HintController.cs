@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Sweepwise.Engine.Core;
-using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
@@ -12,8 +11,8 @@ using Sweepwise.Solver;
 namespace Sweepwise.Game.UI;
 
 /// <summary>
-/// The hint button of the HUD: for a price in coins it shows, as an arrow on the floor, the first swipe of a
-/// fewest-moves finish from where the robot stands with the tiles it has cleaned, until the next swipe. The
+/// The hint button of the HUD: for a price in coins it shows, as an arrow on the floor along the slide, the first
+/// swipe of a fewest-moves finish from where the robot stands with the tiles it has cleaned, until the next swipe. The
 /// answer is worked out off the main thread. When the room can no longer be won with the moves left, the hint
 /// says so for free and offers the restart; when the wallet is short, it is refused and nothing is paid.
 /// </summary>
@@ -24,7 +23,7 @@ public sealed class HintController : Component
     // A refusal reads in a glance; the lost-room notice stays until it is acted on.
     private const float REFUSAL_SECONDS = 2.5f;
 
-    // Just above the tiles' top face (1.1), so the arrow lies on the floor in front of the robot.
+    // Just above the tiles' top face (1.1), so the arrow lies on the floor along the slide it shows.
     private const float ARROW_HEIGHT = 1.13f;
     private const float ARROW_NUDGE = 0.12f;
     private const float ARROW_NUDGE_SPEED = 6f;
@@ -34,11 +33,11 @@ public sealed class HintController : Component
     public SceneObject? hintMessage;
     public Text? hintMessageText;
     public SceneObject? hintRestartBtn;
-    public SceneObject? hintArrow;
+    public HintArrow? hintArrow;
 
     private Question? _pending;
     private Question? _shownFor;
-    private Vector3 _arrowBase;
+    private Vector3 _arrowFrom;
     private Vector3 _arrowStep;
 
     public static HintController? Instance { get; private set; }
@@ -74,7 +73,7 @@ public sealed class HintController : Component
 
         if (hint is not null && hintArrow is not null)
         {
-            hintArrow.transform.position = _arrowBase + (_arrowStep * (ARROW_NUDGE * (0.5f + (0.5f * MathF.Sin(Time.time * ARROW_NUDGE_SPEED)))));
+            hintArrow.transform.position = _arrowFrom + (_arrowStep * (ARROW_NUDGE * (0.5f + (0.5f * MathF.Sin(Time.time * ARROW_NUDGE_SPEED)))));
         }
     }
 
@@ -111,7 +110,7 @@ public sealed class HintController : Component
         hintRestartBtn?.SetActive(false);
     }
 
-    private void Answer(Question question, SolveResult? result)
+    private void Answer(Question question, RoomAnswer? answer)
     {
         if (_pending != question)
         {
@@ -119,12 +118,12 @@ public sealed class HintController : Component
         }
 
         _pending = null;
-        if (!StillAt(question) || result is null)
+        if (!StillAt(question) || answer is null)
         {
             return;
         }
 
-        if (result.Outcome != SolveOutcome.Solved)
+        if (answer is not { Result.Outcome: SolveOutcome.Solved, FirstStop: { } stop })
         {
             ShowMessage("This room can't be cleaned with the moves left.", offerRestart: true);
             return;
@@ -138,40 +137,19 @@ public sealed class HintController : Component
         }
 
         wallet.RemoveCoins(HINT_PRICE);
-        ShowArrow(question, result.Moves[0]);
-    }
-
-    private void ShowArrow(Question question, Swipe swipe)
-    {
-        hint = swipe;
+        hint = answer.Result.Moves[0];
         _shownFor = question;
-        if (hintArrow is null)
-        {
-            return;
-        }
-
-        var (dx, dz) = swipe.Step();
+        var (dx, dz) = hint.Value.Step();
         _arrowStep = new Vector3(dx, 0f, dz);
-        _arrowBase = new Vector3(question.Rest.X, ARROW_HEIGHT, question.Rest.Z) + (_arrowStep * 0.9f);
-
-        // The arrow's art points along +z; a positive turn about y is clockwise seen from above.
-        var yaw = swipe switch
-        {
-            Swipe.Right => 90f,
-            Swipe.Down => 180f,
-            Swipe.Left => -90f,
-            _ => 0f,
-        };
-        hintArrow.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
-        hintArrow.transform.position = _arrowBase;
-        hintArrow.SetActive(true);
+        _arrowFrom = new Vector3(question.Rest.X, ARROW_HEIGHT, question.Rest.Z);
+        hintArrow?.Span(_arrowFrom, new Vector3(stop.X, ARROW_HEIGHT, stop.Z));
     }
 
     private void ClearHint()
     {
         hint = null;
         _shownFor = null;
-        hintArrow?.SetActive(false);
+        hintArrow?.gameObject.SetActive(false);
     }
 
     private void ShowMessage(string text, bool offerRestart)

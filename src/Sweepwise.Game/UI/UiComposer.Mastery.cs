@@ -13,7 +13,6 @@ public static partial class UiComposer
     private const int ROOM_COLUMNS = 5;
     private static readonly Vector2 ROOM_CARD = new(176, 216);
     private static readonly Vector2 ROOM_PITCH = new(196, 236);
-    private static readonly Vector2 BOTTOM_RIGHT = new(1f, 0f);
 
     private static void ComposeMastery(Builder b, UIManager ui, Transform canvas)
     {
@@ -50,19 +49,21 @@ public static partial class UiComposer
     {
         var hud = ui.gameHUDCanvasRect!.transform;
 
-        var button = b.Node("hintBtn", hud, BOTTOM_RIGHT, new(-150, 330), new(210, 210));
-        b.Paint(button, UiPalette.TEAL, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 7);
-        Bulb(b, b.Node("hintBulb", button.transform, MIDDLE, new(0, 22), new(110, 130)).transform);
-        var price = b.Node("hintPrice", button.transform, BOTTOM, new(0, -6), new(150, 64));
+        // A pill in the band between the room and the banner at the bottom, so it never hides a tile.
+        var button = b.Node("hintBtn", hud, BOTTOM, new(0, 295), new(420, 130));
+        b.Paint(button, UiPalette.TEAL, radius: 65, outline: UiPalette.INK, outlineWidth: 7);
+        Bulb(b, b.Node("hintBulb", button.transform, LEFT, new(66, 2), new(78, 96)).transform, new(78, 96));
+        b.Label(b.Node("hintBtnLabel", button.transform, LEFT, new(116, 0), new(150, 100), pivot: LEFT), "HINT", 60, Color32.White, UiPalette.INK, TextAlignment.Left);
+        var price = b.Node("hintPrice", button.transform, RIGHT, new(-78, 0), new(128, 64));
         b.Paint(price, UiPalette.CREAM, radius: 32, outline: UiPalette.INK, outlineWidth: 4);
-        Coin(b, b.Node("hintPriceCoin", price.transform, LEFT, new(32, 0), new(44, 44)).transform);
-        hints.hintPriceText = b.Label(b.Node("hintPriceText", price.transform, LEFT, new(60, 0), new(80, 56), pivot: LEFT), "", 42, UiPalette.INK, align: TextAlignment.Left);
+        Coin(b, b.Node("hintPriceCoin", price.transform, LEFT, new(30, 0), new(42, 42)).transform);
+        hints.hintPriceText = b.Label(b.Node("hintPriceText", price.transform, LEFT, new(56, 0), new(76, 56), pivot: LEFT), "", 42, UiPalette.INK, align: TextAlignment.Left);
         b.Clickable(button, hints.AskForHint);
         button.SetActive(false);
         hints.hintBtn = button;
         ui.hintBtn = button;
 
-        var message = b.Node("hintMessage", hud, BOTTOM, new(0, 640), new(940, 300));
+        var message = b.Node("hintMessage", hud, BOTTOM, new(0, 700), new(940, 300));
         b.Paint(message, UiPalette.CREAM, radius: 48, outline: UiPalette.INK, outlineWidth: 6);
         hints.hintMessageText = b.Label(b.Node("hintMessageText", message.transform, TOP, new(0, -90), new(860, 150)), "", 50, UiPalette.INK);
         var restart = b.Button("hintRestartBtn", message.transform, BOTTOM, new(0, 70), new(440, 120), UiPalette.CORAL, "TRY AGAIN", 58, Color32.White, out _);
@@ -72,16 +73,14 @@ public static partial class UiComposer
         hints.hintMessage = message;
         hints.hintRestartBtn = restart.gameObject;
 
-        hints.hintArrow = HintArrow(b.World);
+        hints.hintArrow = ComposeHintArrow(b.World);
     }
 
     private static void ComposeRoomSelect(Builder b, UIManager ui, Transform canvas)
     {
-        var rooms = b.Node("mainMenuRoomsBtn", ui.menuButtons!.transform, BOTTOM, new(0, 250), new(460, 150));
-        b.Paint(rooms, UiPalette.TEAL, radius: 75, outline: UiPalette.INK, outlineWidth: 6);
-        Crown(b, b.Node("mainMenuRoomsCrown", rooms.transform, LEFT, new(84, 6), new(96, 78)), toEarn: false);
-        b.Label(b.Node("mainMenuRoomsBtnLabel", rooms.transform, MIDDLE, new(40, 0), new(300, 120)), "ROOMS", 68, Color32.White, UiPalette.INK);
-        b.Clickable(rooms, ui.openRoomSelect);
+        // The middle slot of the main menu's row of round buttons.
+        var rooms = MenuRoundButton(b, "mainMenuRoomsBtn", ui.menuButtons!.transform, MENU_ROW_SLOTS[1], UiPalette.CORAL, "ROOMS", ui.openRoomSelect);
+        Crown(b, b.Node("mainMenuRoomsCrown", rooms.transform, MIDDLE, new(0, 8), new(112, 91)), toEarn: false);
         ui.mainMenuRoomsBtn = rooms;
 
         var panel = b.Stretch("roomSelectUI", canvas);
@@ -138,13 +137,14 @@ public static partial class UiComposer
         image.sprite = toEarn ? "crown_empty" : "crown";
     }
 
-    /// <summary>A light bulb: glass, a glint, and a screw base.</summary>
-    private static void Bulb(Builder b, Transform bulb)
+    /// <summary>A light bulb filling <paramref name="size"/>: glass, a glint, and a screw base.</summary>
+    private static void Bulb(Builder b, Transform bulb, Vector2 size)
     {
-        b.Paint(b.Node("glass", bulb, TOP, new(0, -46), new(92, 92)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 5);
-        b.Paint(b.Node("glint", bulb, TOP, new(-18, -30), new(22, 22)), UiPalette.SUNNY_LIGHT, ImageShape.Circle);
-        b.Paint(b.Node("neck", bulb, BOTTOM, new(0, 30), new(44, 26)), UiPalette.SUNNY_DARK, ImageShape.Rect);
-        b.Paint(b.Node("base", bulb, BOTTOM, new(0, 12), new(48, 26)), UiPalette.MUTED, radius: 8, outline: UiPalette.INK, outlineWidth: 4);
+        var (w, h) = (size.X, size.Y);
+        b.Paint(b.Node("glass", bulb, TOP, new(0, -w * 0.42f), new(w * 0.84f, w * 0.84f)), UiPalette.SUNNY, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 5);
+        b.Paint(b.Node("glint", bulb, TOP, new(-w * 0.17f, -w * 0.27f), new(w * 0.21f, w * 0.21f)), UiPalette.SUNNY_LIGHT, ImageShape.Circle);
+        b.Paint(b.Node("neck", bulb, BOTTOM, new(0, h * 0.23f), new(w * 0.4f, h * 0.2f)), UiPalette.SUNNY_DARK, ImageShape.Rect);
+        b.Paint(b.Node("base", bulb, BOTTOM, new(0, h * 0.1f), new(w * 0.44f, h * 0.2f)), UiPalette.MUTED, radius: w * 0.07f, outline: UiPalette.INK, outlineWidth: 4);
     }
 
     /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
@@ -156,37 +156,41 @@ public static partial class UiComposer
     }
 
     /// <summary>
-    /// The arrow a hint lays on the floor: a shaft and a flat head pointing along +z, bright yellow over a darker
-    /// rim so it reads on every floor, hidden until a hint shows.
+    /// The arrow a hint lays along a slide on the floor: a shaft and a flat head pointing along +z, bright yellow
+    /// over a darker rim so it reads on every floor, hidden until a hint shows.
     /// </summary>
-    private static SceneObject HintArrow(World world)
+    private static HintArrow ComposeHintArrow(World world)
     {
-        var arrow = world.CreateObject("hintArrow");
+        var root = world.CreateObject("hintArrow");
+        var arrow = root.AddComponent<HintArrow>();
         ArrowLayer(world, arrow, "hintArrowRim", new Material { color = UiPalette.SUNNY_DARK, emission = 0.2f }, grow: 0.08f, lift: 0f);
         ArrowLayer(world, arrow, "hintArrowFace", new Material { color = UiPalette.SUNNY, emission = 0.6f, gloss = 0.5f }, grow: 0f, lift: 0.012f);
-        arrow.SetActive(false);
+        root.SetActive(false);
         return arrow;
     }
 
-    private static void ArrowLayer(World world, SceneObject arrow, string name, Material material, float grow, float lift)
+    private static void ArrowLayer(World world, HintArrow arrow, string name, Material material, float grow, float lift)
     {
-        var layer = world.CreateObject(name, arrow.transform);
-        layer.transform.localPosition = new Vector3(0f, lift, 0f);
-        var shaft = world.CreateObject(name + "Shaft", layer.transform).AddComponent<MeshRenderer>();
-        shaft.mesh = PrimitiveMesh.Cube;
-        shaft.material = material;
-        shaft.size = new Vector3(0.26f + grow, 0.03f, 0.5f + grow);
-        shaft.offset = new Vector3(0f, 0f, -0.2f);
-        shaft.castShadows = false;
+        // A unit-long shaft: the arrow stretches it along z to the slide's length.
+        var shaft = world.CreateObject(name + "Shaft", arrow.transform);
+        shaft.transform.localPosition = new Vector3(0f, lift, 0f);
+        var bar = shaft.AddComponent<MeshRenderer>();
+        bar.mesh = PrimitiveMesh.Cube;
+        bar.material = material;
+        bar.size = new Vector3(0.24f + grow, 0.03f, 1f);
+        bar.castShadows = false;
+        arrow.shafts.Add(shaft.transform);
 
-        // The cone's tip points up its own y axis; a quarter turn about x lays it along +z.
-        var head = world.CreateObject(name + "Head", layer.transform);
+        // The cone's tip points up its own y axis; a quarter turn about x lays it along +z, its base at the object.
+        var head = world.CreateObject(name + "Head", arrow.transform);
+        head.transform.localPosition = new Vector3(0f, lift, 0f);
         head.transform.localRotation = MathUtil.Euler(90f, 0f, 0f);
-        head.transform.localPosition = new Vector3(0f, 0f, 0.22f);
         var cone = head.AddComponent<MeshRenderer>();
         cone.mesh = PrimitiveMesh.Cone;
         cone.material = material;
-        cone.size = new Vector3(0.64f + (grow * 1.6f), 0.44f + (grow * 1.6f), 0.04f);
+        cone.size = new Vector3(0.6f + (grow * 1.6f), 0.44f + (grow * 1.6f), 0.04f);
+        cone.offset = new Vector3(0f, 0.22f + (grow * 0.8f), 0f);
         cone.castShadows = false;
+        arrow.heads.Add(head.transform);
     }
 }

@@ -33,10 +33,12 @@ public sealed class HintTests : IDisposable
 
         Assert.True(Hints.hint is Swipe.Left or Swipe.Right, $"hint {Hints.hint}");
         Assert.Equal(25 - HintController.HINT_PRICE, Coins);
-        var arrow = Hints.hintArrow!;
+        // The arrow runs from the robot to the end tile of the slide, its head just short of that tile's centre.
+        var arrow = Hints.hintArrow!.gameObject;
         Assert.True(arrow.activeSelf);
-        var ahead = Hints.hint == Swipe.Left ? -1f : 1f;
-        Assert.InRange(arrow.transform.position.X - 1f, (ahead * 0.9f) - 0.2f, (ahead * 0.9f) + 0.2f);
+        var way = Hints.hint == Swipe.Left ? -1f : 1f;
+        Assert.InRange((Hints.hintArrow.heads[0].position.X - 1f) * way, 0.75f, 0.95f);
+        Assert.InRange((arrow.transform.position.X - 1f) * way, 0f, 0.15f);
 
         // Asking again while the arrow shows costs nothing more.
         _game.Tap("hintBtn");
