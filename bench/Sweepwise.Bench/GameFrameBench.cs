@@ -95,7 +95,8 @@ public class GameFrameBench
         _levels = LevelsManager.instance!;
     }
 
-    private static void WriteContent(string root)
+    /// <summary>Writes the bench room into <paramref name="root"/>, with <paramref name="crowd"/> more coins spread over its tiles.</summary>
+    internal static void WriteContent(string root, int crowd = 0)
     {
         void Write(string path, string json)
         {
@@ -157,6 +158,11 @@ public class GameFrameBench
                 dirtScale = Vector3.One,
                 name = "Dirt_01",
             });
+        }
+
+        for (var k = 0; k < crowd; k++)
+        {
+            level.obstaclesList.Add(Piece("Coin", k % 9, 1.2f, k / 9 % 12));
         }
 
         Write("Levels/Level1", LevelJson.Write(level));

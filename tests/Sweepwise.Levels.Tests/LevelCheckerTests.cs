@@ -12,7 +12,6 @@ public class LevelCheckerTests
     [InlineData(3, Verdict.OverBudget, 3, -1)]
     [InlineData(4, Verdict.Ok, 4, 0)]
     [InlineData(0, Verdict.Ok, 99, 95)]
-    [InlineData(-2, Verdict.OverBudget, -2, -6)]
     public void TheOptimumIsMeasuredAgainstTheBudget(int maxLevelMoves, Verdict verdict, int budget, int slack)
     {
         // The 3x3 ring round a centre box takes four moves.

@@ -59,7 +59,7 @@ public sealed partial class LevelToolTests : IDisposable
         Assert.Contains("not valid JSON", rows[2][8]);
         Assert.Equal(["3", "3x3", "1", "0", "0", "-", "99", "-", "missing template: Prefabs/Obstacles/House/piano (levelIndex is 1: loading it makes that the level number)"], rows[3]);
         Assert.Equal(["4", "3x3", "1", "0", "0", "4", "2", "-2", "over budget"], rows[4]);
-        Assert.Equal("missing template: Prefabs/Obstacles/House/../../../escape", rows[5][8]);
+        Assert.Equal("unreadable: template Prefabs/Obstacles/House/../../../escape: refused, it leaves the content folder", rows[5][8]);
         Assert.Equal(6, rows.Count);
     }
 
@@ -97,7 +97,8 @@ public sealed partial class LevelToolTests : IDisposable
 
     [Theory]
     [InlineData("{\"levelWidth\":99}", "level 1: unreadable: Level file: levelWidth: grid size 99 is outside 0 to 64")]
-    [InlineData("{\"levelWidth\":3,\"levelHeight\":3}", "level 1: unreachable: (1, 1)")]
+    [InlineData("{\"levelIndex\":1,\"levelWidth\":3,\"levelHeight\":3,\"playerPosition\":{\"x\":0,\"y\":1.1,\"z\":0}}", "level 1: unreachable: (1, 1)")]
+    [InlineData("{\"levelWidth\":3,\"levelHeight\":3}", "level 1: unplayable: levelIndex is 0, and level numbers start at 1")]
     public void SolveFailsWithTheReasonForALevelItCannotSolve(string text, string reason)
     {
         WriteText("Levels/Level1", text);
@@ -174,6 +175,87 @@ public sealed partial class LevelToolTests : IDisposable
         var (_, output, _) = Run("check", "--content", _content);
 
         Assert.Contains("unreadable: template Prefabs/Obstacles/House/1x1_box: components[0].size: expected [x, y, z]", output);
+    }
+
+    /// <summary>Rooms that would leave the game stuck and hostile files: the row says why, never "ok", and nothing hangs.</summary>
+    public static TheoryData<string, string> StuckOrHostileLevels => new()
+    {
+        { "the robot starting off the board", "unplayable: the robot starts at (5, 1.1, 0), off the 3x3 board" },
+        { "the robot starting far above the board", "unplayable: the robot starts at height 30, not on the floor (height 1.1)" },
+        { "a 0x0 board", "unplayable: a 0x0 board leaves nothing to clean; a room needs two tiles or more" },
+        { "a 1x1 board", "unplayable: a 1x1 board leaves nothing to clean; a room needs two tiles or more" },
+        { "a negative budget", "unplayable: the move budget is -1" },
+        { "an obstacle scaled over the whole board", "bad start: robot starts at (0, 0), under an obstacle" },
+        { "a levelIndex below 1", "unplayable: levelIndex is 0, and level numbers start at 1" },
+        { "a level file that is a FIFO", "unreadable: Levels/Level1.json refused, it is a FIFO, not a file" },
+        { "a level file linking out of the content folder", "unreadable: Levels/Level1.json refused, it is a link that leads out of the content folder" },
+        { "a NUL in a template name", "unreadable: Level file: obstaclesList[0].name: \"1x1_box\\u0000\" holds a control character" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StuckOrHostileLevels))]
+    public void CheckReportsARoomThatWouldLeaveTheGameStuckAndAHostileFile(string fault, string verdict)
+    {
+        var level = Level(3, 3, 0, 0);
+        var text = (string?)null;
+        switch (fault)
+        {
+            case "the robot starting off the board":
+                level.playerPosition = new(5, 1.1f, 0);
+                break;
+            case "the robot starting far above the board":
+                level.playerPosition = new(0, 30, 0);
+                break;
+            case "a 0x0 board":
+                (level.levelWidth, level.levelHeight) = (0, 0);
+                break;
+            case "a 1x1 board":
+                (level.levelWidth, level.levelHeight) = (1, 1);
+                break;
+            case "a negative budget":
+                level.maxLevelMoves = -1;
+                break;
+            case "an obstacle scaled over the whole board":
+                level.obstaclesList.Add(Obstacle("1x1_box", 1, 1, scaleX: 40));
+                level.obstaclesList[0].obstacleScale = new(40, 1, 40);
+                break;
+            case "a levelIndex below 1":
+                level.levelIndex = 0;
+                break;
+            case "a NUL in a template name":
+                level.obstaclesList.Add(Obstacle("1x1_box", 1, 1));
+                text = LevelJson.Write(level).Replace("\"1x1_box\"", "\"1x1_box\\u0000\"", StringComparison.Ordinal);
+                break;
+        }
+
+        var file = Path.Combine(_content, "Levels", "Level1.json");
+        WriteText("Levels/Level1", text ?? LevelJson.Write(level));
+        if (fault == "a level file that is a FIFO")
+        {
+            File.Delete(file);
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])!;
+            mkfifo.WaitForExit();
+        }
+        else if (fault == "a level file linking out of the content folder")
+        {
+            // The room outside is fine: followed, the link would pass the check.
+            var outside = Path.Combine(_content + "-outside.json");
+            File.Move(file, outside);
+            File.CreateSymbolicLink(file, outside);
+        }
+
+        try
+        {
+            var (code, output, _) = Run("check", "--content", _content);
+
+            Assert.Equal(1, code);
+            var row = output.TrimEnd().Split('\n')[1];
+            Assert.Equal(verdict, Columns().Split(row.TrimEnd(), 9)[8]);
+        }
+        finally
+        {
+            File.Delete(_content + "-outside.json");
+        }
     }
 
     private static string Template(string name, string size) =>

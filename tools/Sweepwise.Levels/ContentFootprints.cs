@@ -15,7 +15,12 @@ public sealed class ContentFootprints(ContentRoots roots) : IFootprintLookup
             return true;
         }
 
-        var file = roots.Find(templatePath);
+        var file = roots.Find(templatePath, out var refusal);
+        if (refusal is not null)
+        {
+            throw new TemplateFormatException($"template {templatePath}: refused, {refusal}");
+        }
+
         if (file is null)
         {
             return false;
@@ -24,7 +29,7 @@ public sealed class ContentFootprints(ContentRoots roots) : IFootprintLookup
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = ContentFiles.ReadText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,5 @@
+using Sweepwise.Engine.Content;
+
 namespace Sweepwise.Levels;
 
 /// <summary>
@@ -16,27 +18,11 @@ public sealed class ContentRoots
     public IReadOnlyList<string> Roots => _roots;
 
     /// <summary>
-    /// The file of a resource ("Levels/Level3" is Levels/Level3.json) in the first root holding it;
-    /// null when no root has it or the path would leave its root (absolute, drive letter, "..").
+    /// The file of a resource ("Levels/Level3" is Levels/Level3.json) in the first root holding it, as the
+    /// game finds it; null when no root has it or it is refused (a path or link leading out of its root, a file
+    /// that is not a regular file), <paramref name="refusal"/> then saying why.
     /// </summary>
-    public string? Find(string resourcePath)
-    {
-        if (!IsSafe(resourcePath))
-        {
-            return null;
-        }
-
-        foreach (string root in _roots)
-        {
-            string file = Path.GetFullPath(Path.Combine(root, resourcePath + ".json"));
-            if (file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(file))
-            {
-                return file;
-            }
-        }
-
-        return null;
-    }
+    public string? Find(string resourcePath, out string? refusal) => ContentFiles.Find(_roots, resourcePath, ".json", out refusal);
 
     /// <summary>
     /// The game's own Resources folder: copied next to the executable by the build, else found by
@@ -60,15 +46,5 @@ public sealed class ContentRoots
         }
 
         return null;
-    }
-
-    private static bool IsSafe(string resourcePath)
-    {
-        if (resourcePath.Length == 0 || Path.IsPathRooted(resourcePath) || resourcePath.Contains(':') || resourcePath.Contains('\\'))
-        {
-            return false;
-        }
-
-        return !resourcePath.Split('/').Any(segment => segment is ".." or "." or "");
     }
 }

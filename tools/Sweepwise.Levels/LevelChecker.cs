@@ -16,6 +16,7 @@ public enum Verdict
     Unreadable,
     MissingTemplate,
     BadStart,
+    Unplayable,
 }
 
 /// <summary>What the check found out about a level's contents before solving it.</summary>
@@ -44,6 +45,7 @@ public sealed record LevelReport(
         Verdict.SearchLimit => "search limit: " + Reason,
         Verdict.Unreadable => "unreadable: " + Reason,
         Verdict.MissingTemplate => "missing template: " + Reason,
+        Verdict.Unplayable => "unplayable: " + Reason,
         _ => "bad start: " + Reason,
     };
 }
@@ -59,9 +61,14 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
         int coins = level.obstaclesList.Count(o => o.name == Constants.COIN_NAME);
         var summary = new LevelSummary(level.levelWidth, level.levelHeight, level.obstaclesList.Count - coins, coins, level.dirtsList.Count, Budget(level));
         var notes = new List<string>();
-        if (level.levelIndex != number)
+        if (level.levelIndex != number && level.levelIndex >= 1)
         {
             notes.Add($"levelIndex is {level.levelIndex}: loading it makes that the level number");
+        }
+
+        if (PlayableRoom.Problem(level) is { } problem)
+        {
+            return new LevelReport(number, summary, Verdict.Unplayable, problem, [], notes);
         }
 
         LevelBoard board;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sweepwise.Engine.Content;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Solver;
@@ -88,8 +89,20 @@ public static class LevelTool
     private static int Check(ContentRoots roots, LevelChecker checker, TextWriter output, TextWriter errors)
     {
         var rows = new List<LevelReport>();
-        for (int n = 1; roots.Find(LevelPath(n)) is string file; n++)
+        for (int n = 1; ; n++)
         {
+            var file = roots.Find(LevelPath(n), out var refusal);
+            if (refusal is not null)
+            {
+                rows.Add(LevelChecker.Unreadable(n, $"{LevelPath(n)}.json refused, {refusal}"));
+                continue;
+            }
+
+            if (file is null)
+            {
+                break;
+            }
+
             rows.Add(CheckFile(n, file, checker));
         }
 
@@ -105,9 +118,11 @@ public static class LevelTool
 
     private static int Solve(ContentRoots roots, LevelChecker checker, int number, TextWriter output, TextWriter errors)
     {
-        if (roots.Find(LevelPath(number)) is not string file)
+        if (roots.Find(LevelPath(number), out var refusal) is not string file)
         {
-            errors.WriteLine($"level {number}: no file {LevelPath(number)}.json under {string.Join(", ", roots.Roots)}");
+            errors.WriteLine(refusal is null
+                ? $"level {number}: no file {LevelPath(number)}.json under {string.Join(", ", roots.Roots)}"
+                : $"level {number}: {LevelPath(number)}.json refused, {refusal}");
             return 1;
         }
 
@@ -133,7 +148,7 @@ public static class LevelTool
         LevelData level;
         try
         {
-            level = LevelJson.Parse(File.ReadAllText(file));
+            level = LevelJson.Parse(ContentFiles.ReadText(file));
         }
         catch (LevelFormatException e)
         {

@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
+    private readonly HashSet<Collider> _registered = [];
     private HashSet<(long, long)> _overlapping = [];
     private HashSet<(long, long)> _next = [];
     private readonly List<(Collider A, Collider B)> _entered = [];
@@ -30,13 +31,20 @@ public sealed class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (!_colliders.Contains(c))
+        if (_registered.Add(c))
         {
             _colliders.Add(c);
         }
     }
 
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    // Searched from the end, where a board's colliders are: clearing a board of thousands stays linear.
+    internal void Unregister(Collider c)
+    {
+        if (_registered.Remove(c))
+        {
+            _colliders.RemoveAt(_colliders.LastIndexOf(c));
+        }
+    }
 
     internal void Step()
     {

@@ -4,7 +4,8 @@ namespace Sweepwise.Engine.Content;
 
 /// <summary>
 /// Reads text files and object templates by path without extension from content roots, the first root that
-/// has the file winning. Paths that could leave a root are refused.
+/// has the file winning. What <see cref="ContentFiles"/> refuses (a path or link leading out of a root, a file
+/// that is not a regular file, one too large) is logged and not read.
 /// </summary>
 public sealed class ResourceLoader
 {
@@ -28,18 +29,16 @@ public sealed class ResourceLoader
             return held;
         }
 
-        var file = Resolve(path, ".json") ?? Resolve(path, ".txt", quiet: true);
-        if (file is null)
+        if (Locate(path, "Resource", ".json", ".txt") is not { } file)
         {
-            Log.Error($"Resource not found: '{path}'.");
             return null;
         }
 
         try
         {
-            return File.ReadAllText(file);
+            return ContentFiles.ReadText(file);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Resource '{path}' could not be read: {ex.Message}");
             return null;
@@ -76,24 +75,19 @@ public sealed class ResourceLoader
         }
 
         Template? template = null;
-        var file = Resolve(path, ".json");
-        if (file is null)
-        {
-            Log.Error($"Template not found: '{path}'.");
-        }
-        else
+        if (Locate(path, "Template", ".json") is { } file)
         {
             try
             {
-                template = Template.Parse(File.ReadAllText(file), path);
+                template = Template.Parse(ContentFiles.ReadText(file), path);
             }
-            catch (Exception ex) when (ex is TemplateFormatException or IOException)
+            catch (Exception ex) when (ex is TemplateFormatException or IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Template '{path}' is unreadable: {ex.Message}");
             }
         }
 
-        if (!IsRefused(path))
+        if (ContentFiles.PathProblem(path) is null)
         {
             _templates[path] = template;
         }
@@ -104,17 +98,15 @@ public sealed class ResourceLoader
     /// <summary>The sound at path (".wav" or ".ogg"), or null with a logged error.</summary>
     public Audio.AudioClip? LoadAudioClip(string path)
     {
-        var file = Resolve(path, ".wav") ?? Resolve(path, ".ogg", quiet: true);
-        if (file is null)
+        if (Locate(path, "Sound", ".wav", ".ogg") is not { } file)
         {
-            Log.Error($"Sound not found: '{path}'.");
             return null;
         }
 
         return Audio.AudioClipReader.Load(System.IO.Path.GetFileName(path), file);
     }
 
-    public bool Exists(string path) => Resolve(path, ".json", quiet: true) is not null;
+    public bool Exists(string path) => ContentFiles.Find(_roots, path, ".json", out _) is not null;
 
     /// <summary>
     /// The names (without extension) of the ".json" resources directly in a folder, in any root, each once and
@@ -122,9 +114,9 @@ public sealed class ResourceLoader
     /// </summary>
     public IReadOnlyList<string> List(string folder)
     {
-        if (IsRefused(folder))
+        if (ContentFiles.PathProblem(folder) is { } problem)
         {
-            Log.Error($"Resource path refused, it leaves the content folder: '{folder}'.");
+            Log.Error($"Resource path refused, {problem}: '{folder}'.");
             return [];
         }
 
@@ -153,49 +145,25 @@ public sealed class ResourceLoader
         return [.. names];
     }
 
-    /// <summary>The full file path for a resource path, or null when it is refused or absent.</summary>
-    public string? Resolve(string path, string extension, bool quiet = false)
+    /// <summary>The file of the first extension any root has; null, with one logged error saying why, when there is none.</summary>
+    private string? Locate(string path, string what, params string[] extensions)
     {
-        if (IsRefused(path))
+        foreach (var extension in extensions)
         {
-            if (!quiet)
+            var file = ContentFiles.Find(_roots, path, extension, out var refusal);
+            if (refusal is not null)
             {
-                Log.Error($"Resource path refused, it leaves the content folder: '{path}'.");
-            }
-
-            return null;
-        }
-
-        foreach (var root in _roots)
-        {
-            var full = Path.GetFullPath(Path.Combine(root, path + extension));
-            if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            {
-                if (!quiet)
-                {
-                    Log.Error($"Resource path refused, it leaves the content folder: '{path}'.");
-                }
-
+                Log.Error($"{what} path refused, {refusal}: '{path}'.");
                 return null;
             }
 
-            if (File.Exists(full))
+            if (file is not null)
             {
-                return full;
+                return file;
             }
         }
 
+        Log.Error($"{what} not found: '{path}'.");
         return null;
-    }
-
-    private static bool IsRefused(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains(':') || path.Contains('\0'))
-        {
-            return true;
-        }
-
-        var normalized = path.Replace('\\', '/');
-        return normalized.StartsWith('/') || normalized.Split('/').Any(segment => segment == "..");
     }
 }

@@ -13,7 +13,14 @@ public sealed class Coroutine
 
     public Component Owner { get; }
 
-    public bool IsFinished { get; internal set; }
+    private bool _finished;
+
+    /// <summary>True once it has run to its end or was stopped, or its component was destroyed.</summary>
+    public bool IsFinished
+    {
+        get => _finished || Owner.IsDestroyed;
+        internal set => _finished = value;
+    }
 
     internal Stack<IEnumerator> Stack { get; } = new();
 

@@ -54,17 +54,6 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void StopAllOn(SceneObject obj)
-    {
-        foreach (var co in _running)
-        {
-            if (co.Owner.gameObject == obj)
-            {
-                co.IsFinished = true;
-            }
-        }
-    }
-
     internal void RunFrame()
     {
         var frame = _world.Clock.FrameCount;

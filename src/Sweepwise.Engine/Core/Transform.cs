@@ -129,7 +129,7 @@ public sealed class Transform
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
 
-        parent?._children.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
         newParent?._children.Add(this);
 
@@ -149,8 +149,18 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        parent?._children.Remove(this);
+        parent?.RemoveChild(this);
         parent = null;
+    }
+
+    // Searched from the end: a board cleared from its last piece to its first leaves in constant time each.
+    private void RemoveChild(Transform child)
+    {
+        var at = _children.LastIndexOf(child);
+        if (at >= 0)
+        {
+            _children.RemoveAt(at);
+        }
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;

@@ -250,9 +250,10 @@ public sealed class World
             DelayedCalls.DropFor(c);
         }
 
-        Routines.StopAllOn(obj);
+        // Its routines end with it: a routine whose component is destroyed counts as finished.
         obj.MarkDestroyed();
-        _objects.Remove(obj);
+        // Searched from the end, where the newest objects (a board's pieces) are.
+        _objects.RemoveAt(_objects.LastIndexOf(obj));
         obj.transform.DetachFromParent();
     }
 

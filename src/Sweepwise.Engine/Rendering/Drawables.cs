@@ -30,11 +30,22 @@ public sealed class Drawables
 
     internal void Register(Light light) => Insert(_lights, light);
 
-    internal void Unregister(MeshRenderer renderer) => _meshRenderers.Remove(renderer);
+    internal void Unregister(MeshRenderer renderer) => Remove(_meshRenderers, renderer);
 
-    internal void Unregister(ParticleEffect effect) => _particleEffects.Remove(effect);
+    internal void Unregister(ParticleEffect effect) => Remove(_particleEffects, effect);
 
-    internal void Unregister(Light light) => _lights.Remove(light);
+    internal void Unregister(Light light) => Remove(_lights, light);
+
+    // Found by its place in the creation order, not by walking the list.
+    private static void Remove<T>(List<T> list, T component)
+        where T : Component
+    {
+        var at = list.BinarySearch(component, ByCreation);
+        if (at >= 0)
+        {
+            list.RemoveAt(at);
+        }
+    }
 
     private static void Insert<T>(List<T> list, T component)
         where T : Component

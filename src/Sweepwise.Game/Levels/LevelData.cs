@@ -24,9 +24,12 @@ public class LevelData
     public LevelsManager.Characters character = LevelsManager.Characters.Debby;
     public LevelsManager.Environments environment = LevelsManager.Environments.Garden_01;
     /// <summary>Obstacles and coins (a record named "Coin").</summary>
+    [MaxLength(LevelJson.MAX_RECORDS)]
     public List<ObstacleData> obstaclesList = [];
+    [MaxLength(LevelJson.MAX_RECORDS)]
     public List<DirtData> dirtsList = [];
     /// <summary>Decorations and wall pieces.</summary>
+    [MaxLength(LevelJson.MAX_RECORDS)]
     public List<DecoData> decoList = [];
     public Vector3 playerPosition;
     public Quaternion playerRotation;
@@ -40,6 +43,7 @@ public class LevelData
     /// <summary>Reserved: written as zero, ignored on reading.</summary>
     public Vector3 tilesShadowScale;
     /// <summary>World positions of the tiles shown clean when the level starts.</summary>
+    [MaxLength(LevelJson.MAX_RECORDS)]
     public List<Vector3> cleanTilesPositions = [];
     public bool showCharacterOnStart;
 

@@ -14,6 +14,9 @@ public static class LevelJson
     /// <summary>Largest grid side a file may ask for; bigger boards are refused rather than built.</summary>
     public const int MAX_GRID_SIDE = 64;
 
+    /// <summary>Most records a list may hold: two for every tile of the largest board, far above any room's needs.</summary>
+    public const int MAX_RECORDS = 2 * MAX_GRID_SIDE * MAX_GRID_SIDE;
+
     /// <summary>Parses a level file. Keys may come in any order, unknown keys are skipped and a missing field keeps its default.</summary>
     /// <exception cref="LevelFormatException">The text is not a valid level file.</exception>
     public static LevelData Parse(string text)

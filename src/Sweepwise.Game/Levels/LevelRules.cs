@@ -3,14 +3,16 @@ using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization.Metadata;
+using Sweepwise.Engine.Diagnostics;
 
 namespace Sweepwise.Game.Levels;
 
 /// <summary>
 /// The one check of a record's values, run on every record read and every record written, so that what is
 /// written can be read: numbers within the <see cref="RangeAttribute"/> their field declares (the grid sides;
-/// its message is formatted with the value, the minimum and the maximum),
-/// enumerations within their values, floats finite, and no null where a record, list or text belongs.
+/// its message is formatted with the value, the minimum and the maximum), lists no longer than their
+/// <see cref="MaxLengthAttribute"/>, enumerations within their values, floats finite, texts (template names
+/// and tags) without control characters, and no null where a record, list or text belongs.
 /// It walks the serializer's own contract, so it names each value by its JSON path.
 /// </summary>
 internal static class LevelRules
@@ -39,6 +41,11 @@ internal static class LevelRules
 
                 break;
             case JsonTypeInfoKind.Enumerable:
+                if (field?.AttributeProvider?.GetCustomAttributes(typeof(MaxLengthAttribute), false) is [MaxLengthAttribute most, ..] && !most.IsValid(value))
+                {
+                    throw path.Fault($"{((ICollection)value).Count} records, more than the {most.Length} a list may hold");
+                }
+
                 var element = TypeInfo(info.ElementType!);
                 var index = 0;
                 foreach (var item in (IEnumerable)value)
@@ -73,6 +80,9 @@ internal static class LevelRules
                 CheckFloat(q.Z, path, "z");
                 CheckFloat(q.W, path, "w");
                 break;
+            case string text when text.Any(char.IsControl):
+                // A name is a template's: a line break or a NUL in it could only forge log lines or break paths.
+                throw path.Fault($"\"{Log.Escape(text)}\" holds a control character");
             case Enum e when !Enum.IsDefined(e.GetType(), e):
                 var values = Enum.GetValuesAsUnderlyingType(e.GetType()).Cast<int>().ToList();
                 throw path.Fault($"value {Convert.ToInt32(e, null)} is outside {values.Min()} to {values.Max()}");

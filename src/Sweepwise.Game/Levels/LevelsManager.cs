@@ -124,6 +124,12 @@ public partial class LevelsManager : Component
             return false;
         }
 
+        if ((PlayableRoom.Problem(data) ?? StartProblem(data)) is { } problem)
+        {
+            Log.Error($"Level {index} not loaded: '{path}' cannot be played: {problem}.");
+            return false;
+        }
+
         return BuildLevel(data, index);
     }
 
@@ -197,6 +203,28 @@ public partial class LevelsManager : Component
 
     public void Replay() => LoadLevel(levelIndex);
 
+    /// <summary>
+    /// Why the robot could not start where the file puts it, as the board the solver sees tells (under an
+    /// obstacle that covers its tile, the whole board perhaps); null otherwise. A template that is missing is
+    /// left for the build to report where it stops.
+    /// </summary>
+    private string? StartProblem(LevelData data)
+    {
+        try
+        {
+            BoardBuilder.FromLevel(data, new ResourceFootprints(World.Resources));
+            return null;
+        }
+        catch (BoardBuildException e) when (e.Fault == BoardFault.BadStart)
+        {
+            return e.Message;
+        }
+        catch (BoardBuildException)
+        {
+            return null;
+        }
+    }
+
     public int GetCurrentLevel() => levelIndex;
 
     /// <summary>Surroundings, tiles and walls of an empty board. False (logged) when a template is missing.</summary>
@@ -232,9 +260,11 @@ public partial class LevelsManager : Component
     /// <summary>Destroys every piece of the board and the robot, at once.</summary>
     public void ClearLevel()
     {
-        foreach (var child in transform.Children.ToArray())
+        // Last piece first: each then leaves the end of every list that holds it, so clearing stays linear.
+        var pieces = transform.Children.ToArray();
+        for (var i = pieces.Length - 1; i >= 0; i--)
         {
-            DestroyImmediate(child.gameObject);
+            DestroyImmediate(pieces[i].gameObject);
         }
 
         DestroyImmediate(World.FindWithTag(Constants.PLAYER_TAG));

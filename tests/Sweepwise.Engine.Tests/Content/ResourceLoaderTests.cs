@@ -63,6 +63,62 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.Contains(errors.Lines, line => line.Contains("refused", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("a FIFO", "it is a FIFO, not a file")]
+    [InlineData("a link to a file outside", "it is a link that leads out of the content folder")]
+    [InlineData("a relative link climbing out", "it is a link that leads out of the content folder")]
+    [InlineData("a folder linked from outside", "it is a link that leads out of the content folder")]
+    [InlineData("a file too large", "it holds 8388609 bytes, more than the 8388608 a content file may")]
+    [InlineData("a name with a line break", "it holds a control character")]
+    public void AFileThatIsNotPlainContentIsRefusedWithItsReasonAndNoLaterRootIsAsked(string kind, string reason)
+    {
+        var levels = System.IO.Path.Combine(_folder.Path, "extra", "Levels");
+        var level = System.IO.Path.Combine(levels, "Level1.json");
+        var secret = System.IO.Path.Combine(_folder.Path, "secret.json");
+        var path = "Levels/Level1";
+        File.Delete(level);
+        switch (kind)
+        {
+            case "a FIFO":
+                Storage.TempFolder.MakeFifo(level);
+                break;
+            case "a link to a file outside":
+                File.CreateSymbolicLink(level, secret);
+                break;
+            case "a relative link climbing out":
+                File.CreateSymbolicLink(level, "../../secret.json");
+                break;
+            case "a folder linked from outside":
+                Directory.Delete(levels);
+                _folder.Write("", "elsewhere/Level1.json", """{ "levelIndex": 666 }""");
+                Directory.CreateSymbolicLink(levels, System.IO.Path.Combine(_folder.Path, "elsewhere"));
+                break;
+            case "a file too large":
+                File.WriteAllBytes(level, new byte[ContentFiles.MaxBytes + 1]);
+                break;
+            default:
+                path = "Levels/Level\n1";
+                break;
+        }
+
+        using var errors = new LogErrors();
+
+        Assert.Null(_loader.LoadText(path));
+        Assert.Contains(errors.Lines, line => line.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LinksThatStayInsideTheirContentFolderAreFollowedAndARootMayItselfBeALink()
+    {
+        File.CreateSymbolicLink(System.IO.Path.Combine(_folder.Path, "extra", "Levels", "Level2.json"), "../Prefabs/Box.json");
+        var linkedRoot = System.IO.Path.Combine(_folder.Path, "linked-extra");
+        Directory.CreateSymbolicLink(linkedRoot, System.IO.Path.Combine(_folder.Path, "extra"));
+        var loader = new ResourceLoader([linkedRoot]);
+
+        Assert.Equal("""{ "name": "ExtraBox" }""", loader.LoadText("Levels/Level2"));
+        Assert.Equal("ExtraBox", loader.LoadTemplate("Prefabs/Box")!.Name);
+    }
+
     [Fact]
     public void AFolderListsEachResourceOnceWhicheverRootsHoldIt()
     {
