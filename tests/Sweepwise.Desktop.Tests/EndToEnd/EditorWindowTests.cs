@@ -46,7 +46,9 @@ public sealed class EditorWindowTests : IDisposable
 
         var run = editor.Result;
         Assert.True(run.ExitCode == 0, run.Errors);
-        var saved = LevelJson.Parse(File.ReadAllText(Path.Combine(levels, "Level1.json")));
+        var file = Path.Combine(levels, "Level1.json");
+        Assert.True(File.Exists(file), File.ReadAllText(log));
+        var saved = LevelJson.Parse(File.ReadAllText(file));
         var placed = Assert.Single(saved.obstaclesList, o => o.obstaclePosition == new Vector3(3f, 1f, 2f));
         Assert.Equal("1x1_armchair", placed.name);
     }
