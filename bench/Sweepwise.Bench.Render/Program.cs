@@ -3,46 +3,61 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Sweepwise.Bench.Render;
+using Sweepwise.Desktop.Hosting;
+using Sweepwise.Desktop.Input;
 using Sweepwise.Desktop.Rendering;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
-using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Scenes;
 using Material = Raylib_cs.Material;
 
-// Frame cost of the game's renderer against a bare raylib loop drawing as many lit boxes.
-// Usage: Sweepwise.Bench.Render [--frames N] [--warmup N] [--rounds N] [--level N]   (under xvfb-run without a display)
-// Without --level the room is the bench's own 9 x 12 fixture; with it, the game scene playing that level.
-// The three loops take turns for several rounds and the median round of each is reported, so that load
-// from elsewhere on the machine shifts them alike.
+// Frame cost of the game's renderer, and how steadily the shipped loop holds its frame rate.
+// Usage: Sweepwise.Bench.Render [--level N] [--width W] [--height H] [--paced N] [--frames N] [--warmup N] [--rounds N]
+// (under xvfb-run without a display). --level picks the game scene playing that level (default 25; 0 is the
+// bench's own 9 x 12 fixture room); the window is W x H (default 540 x 960).
+// 1. The shipped loop: the windowed host at 60 frames a second for --paced frames while the robot slides to and
+//    fro; the time from one frame to the next as percentiles.
+// 2. Side by side: the game's renderer against a bare raylib loop drawing the same parts one by one as lit
+//    boxes from the same camera, neither held to a rate. They take turns for several rounds and the median
+//    round of each is reported, so that load from elsewhere on the machine shifts them alike.
 var frames = Option(args, "--frames", 600);
 var warmup = Option(args, "--warmup", 60);
 var rounds = Option(args, "--rounds", 5);
-var level = Option(args, "--level", 0);
+var paced = Option(args, "--paced", 600);
+var level = Option(args, "--level", 25, allowZero: true);
+var width = Option(args, "--width", GameWindow.DefaultWidth);
+var height = Option(args, "--height", GameWindow.DefaultHeight);
 
 var results = new Dictionary<string, List<Measurement>>();
-using (var window = new GameWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, "Sweepwise render bench"))
+using (var window = new GameWindow(width, height, "Sweepwise render bench"))
 {
-    window.TargetFps = 0;
     var world = level > 0 ? PlayingLevel(level, window) : BenchRoom.Build();
     world.Clock.FixedDeltaTime = 1f / 60f;
     window.Draw(world);
     var stats = window.LastFrame;
     Console.WriteLine(level > 0 ? $"Level {level} of the game scene" : "Bench room: 9 x 12 tiles, 12 six-part tables, walls, robot, HUD");
-    Console.WriteLine($"Game renderer: {stats.MeshDraws} mesh draws, {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
-    Console.WriteLine($"{frames} frames per round after {warmup} warm-up frames, {rounds} rounds, window {window.Width}x{window.Height}");
+    Console.WriteLine($"Game renderer: {stats.Parts} parts in {stats.MeshDraws} mesh draws ({stats.Batches} of them merged meshes), {stats.Shadows} shadows, {stats.UiElements} UI elements per frame ({stats.Culled} parts outside the view); lit: {window.IsLit}, TrueType font: {window.HasTrueTypeFont}");
+    Console.WriteLine($"Window {window.Width}x{window.Height}");
+    Console.WriteLine();
+
+    var intervals = Paced(world, window, paced);
+    Console.WriteLine($"Shipped loop at 60 fps, {paced} frames with a slide every 45 frames: frame to frame, ms");
+    Console.WriteLine($"  p50 {Percentile(intervals, 0.50):F2}   p90 {Percentile(intervals, 0.90):F2}   p99 {Percentile(intervals, 0.99):F2}   worst {intervals.Max():F2}   mean fps {1000.0 / intervals.Average():F1}");
+    Console.WriteLine();
 
     // The bare loop runs in the same window and GL context: reopening one can race the X server's reset
     // after its last client leaves.
+    window.TargetFps = 0;
     var boxes = BoxesOf(world);
-    Console.WriteLine($"Bare loop: {boxes.Count} boxes, one per mesh renderer of the world, none culled");
-    using var bare = new BareRaylib(boxes);
+    Console.WriteLine($"Side by side, {frames} frames per round after {warmup} warm-up frames, {rounds} rounds, no frame rate cap");
+    Console.WriteLine($"Bare loop: {boxes.Count} boxes, one per mesh renderer the game draws, none culled");
+    using var bare = new BareRaylib(boxes, world.MainCamera!);
     for (var round = 0; round < rounds; round++)
     {
         Add(results, Measurement.Run("game renderer, Draw(world)", frames, warmup, () => window.Draw(world)));
-        Add(results, Measurement.Run("bare raylib, same boxes", frames, warmup, bare.DrawFrame));
+        Add(results, Measurement.Run("bare raylib, same parts", frames, warmup, bare.DrawFrame));
         world.Render = window.Draw;
         Add(results, Measurement.Run("game renderer, Step + Draw", frames, warmup, () => world.Step(1f / 60f)));
         world.Render = null;
@@ -57,7 +72,7 @@ using (var window = new GameWindow(GameWindow.DefaultWidth, GameWindow.DefaultHe
     }
 
     var game = Median(results["game renderer, Draw(world)"]);
-    var floor = Median(results["bare raylib, same boxes"]);
+    var floor = Median(results["bare raylib, same parts"]);
     Console.WriteLine();
     Console.WriteLine("CPU: the whole process, including the driver's threads (all rendering under Xvfb is software);");
     Console.WriteLine("thread: the drawing thread alone (the renderer's own work and the GL calls it makes).");
@@ -82,6 +97,42 @@ static World PlayingLevel(int number, GameWindow window)
     return world;
 }
 
+// The windowed host as the game runs it, held at 60 frames a second; every 45 frames a swipe, alternately left
+// and right, so the robot slides and cleans. Returns the time between consecutive frame ends.
+static List<double> Paced(World world, GameWindow window, int count)
+{
+    window.TargetFps = 60;
+    var intervals = new List<double>(count);
+    using var host = new WindowedHost(world, window, null, readDevices: false, maxFrames: null);
+    var clock = Stopwatch.StartNew();
+    var last = 0.0;
+    for (var i = 0; i <= count; i++)
+    {
+        if (i % 45 == 0)
+        {
+            host.Swipes.TryStart(i / 45 % 2 == 0 ? SwipeDirection.Left : SwipeDirection.Right);
+        }
+
+        host.RunFrame();
+        var now = clock.Elapsed.TotalMilliseconds;
+        if (i > 0)
+        {
+            intervals.Add(now - last);
+        }
+
+        last = now;
+    }
+
+    world.Render = null;
+    return intervals;
+}
+
+static double Percentile(List<double> values, double share)
+{
+    var sorted = values.Order().ToList();
+    return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
+}
+
 static void Add(Dictionary<string, List<Measurement>> results, Measurement m)
 {
     if (!results.TryGetValue(m.Name, out var list))
@@ -94,27 +145,24 @@ static void Add(Dictionary<string, List<Measurement>> results, Measurement m)
 
 static Measurement Median(List<Measurement> list) => list.OrderBy(m => m.WallMsPerFrame).ElementAt(list.Count / 2);
 
-static int Option(string[] args, string name, int fallback)
+static int Option(string[] args, string name, int fallback, bool allowZero = false)
 {
     var at = Array.IndexOf(args, name);
-    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && (value > 0 || (allowZero && value == 0))
         ? value
         : fallback;
 }
 
-// The world matrix of every drawn part, so the bare loop puts a box of the same size in the same place.
+// The world matrix of every part the game draws, so the bare loop puts a box of the same size in the same place.
 static List<(Matrix4x4 Model, Color32 Color)> BoxesOf(World world)
 {
     var boxes = new List<(Matrix4x4, Color32)>();
-    foreach (var obj in world.Objects)
+    foreach (var renderer in world.Drawables.MeshRenderers)
     {
-        if (obj.activeInHierarchy && obj.GetComponent<MeshRenderer>() is { } renderer)
-        {
-            var t = obj.transform;
-            var model = Matrix4x4.CreateScale(renderer.size) * Matrix4x4.CreateTranslation(renderer.offset) *
-                        Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
-            boxes.Add((model, renderer.material.color));
-        }
+        var t = renderer.transform;
+        var model = Matrix4x4.CreateScale(renderer.size) * Matrix4x4.CreateTranslation(renderer.offset) *
+                    Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+        boxes.Add((model, renderer.material.color));
     }
 
     return boxes;
@@ -177,7 +225,9 @@ internal static partial class ThreadCpu
 
 /// <summary>
 /// The floor of what raylib costs here: one cube mesh, one simple lit shader, a draw call per box, drawn in
-/// the window that is already open.
+/// the window that is already open from the game camera's place. The world is left-handed, so boxes and camera
+/// are mirrored in z into raylib's right-handed space; the mirror turns the boxes' winding, so front faces are
+/// culled, as the game's renderer does.
 /// </summary>
 internal sealed unsafe class BareRaylib : IDisposable
 {
@@ -213,20 +263,23 @@ internal sealed unsafe class BareRaylib : IDisposable
     private readonly Camera3D _camera;
     private Material _material;
 
-    public BareRaylib(List<(Matrix4x4 Model, Color32 Color)> boxes)
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public BareRaylib(List<(Matrix4x4 Model, Color32 Color)> boxes, Sweepwise.Engine.Rendering.Camera camera)
     {
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _transforms = [.. boxes.Select(b => Matrix4x4.Transpose(b.Model))];
+        _transforms = [.. boxes.Select(b => Matrix4x4.Transpose(b.Model * Mirror))];
         _colours = [.. boxes.Select(b => new Color(b.Color.R, b.Color.G, b.Color.B, b.Color.A))];
-        var rotation = MathUtil.Euler(BenchRoom.CameraEuler);
+        var eye = camera.transform.position;
+        var rotation = camera.transform.rotation;
         _camera = new Camera3D
         {
-            Position = BenchRoom.CameraPosition,
-            Target = BenchRoom.CameraPosition + Vector3.Transform(Vector3.UnitZ, rotation),
-            Up = Vector3.Transform(Vector3.UnitY, rotation),
-            FovY = BenchRoom.FieldOfView,
+            Position = Vector3.Transform(eye, Mirror),
+            Target = Vector3.Transform(eye + Vector3.Transform(Vector3.UnitZ, rotation), Mirror),
+            Up = Vector3.Transform(Vector3.Transform(Vector3.UnitY, rotation), Mirror),
+            FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }
@@ -236,12 +289,14 @@ internal sealed unsafe class BareRaylib : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(250, 226, 196, 255));
         Raylib.BeginMode3D(_camera);
+        Rlgl.SetCullFace(0);
         for (var i = 0; i < _transforms.Length; i++)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = _colours[i];
             Raylib.DrawMesh(_cube, _material, _transforms[i]);
         }
 
+        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }

@@ -28,7 +28,7 @@ public class CrowdedLoadBench
     {
         Log.WriteToConsole = false;
         _root = Path.Combine(Path.GetTempPath(), "sweepwise-bench", Guid.NewGuid().ToString("N"));
-        GameFrameBench.WriteContent(_root, Coins);
+        BenchRoomContent.Write(_root, Coins);
         var store = new MemoryPreferences();
         store.SetInt("SessionCount", 1);
         PlayerPrefs.Store = store;

@@ -7,17 +7,20 @@ namespace Sweepwise.Desktop.Rendering;
 /// <summary>
 /// The scene's lighting shader: one directional light, ambient with a sky/floor tint, a soft gloss and
 /// emission. When its files are missing or do not compile, raylib's default (unlit) shader stands in.
+/// Colour, gloss and emission come with the vertices; a mesh without them takes the attributes' constant
+/// values, which <see cref="SetSurface"/> sets.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
+    // Raylib binds the vertex colour and the second texture coordinate to these attribute locations.
+    private const int ColorAttribute = 3;
+    private const int SurfaceAttribute = 5;
+
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _viewPosition;
-    private readonly int _gloss;
-    private readonly int _emission;
-    private float _lastGloss = float.NaN;
-    private float _lastEmission = float.NaN;
+    private Vector2 _lastSurface = new(float.NaN);
 
     public LitShader(string shaderFolder)
     {
@@ -47,8 +50,6 @@ internal sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        _gloss = Raylib.GetShaderLocation(shader, "gloss");
-        _emission = Raylib.GetShaderLocation(shader, "emission");
     }
 
     public Shader Shader { get; }
@@ -67,29 +68,22 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, light.Color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, light.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        _lastGloss = float.NaN;
-        _lastEmission = float.NaN;
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _lastSurface = new Vector2(float.NaN);
     }
 
-    /// <summary>Sets the part's gloss and emission; unchanged values are not sent again, most parts share them.</summary>
+    /// <summary>Sets the gloss and emission of a part drawn on its own; unchanged values are not sent again.</summary>
     public void SetSurface(float gloss, float emission)
     {
-        if (!IsLit)
+        var surface = new Vector2(gloss, emission);
+        if (!IsLit || surface == _lastSurface)
         {
             return;
         }
 
-        if (gloss != _lastGloss)
-        {
-            Raylib.SetShaderValue(Shader, _gloss, gloss, ShaderUniformDataType.Float);
-            _lastGloss = gloss;
-        }
-
-        if (emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-            _lastEmission = emission;
-        }
+        Rlgl.SetVertexAttributeDefault(SurfaceAttribute, &surface, (int)ShaderAttributeDataType.Vec2, 2);
+        _lastSurface = surface;
     }
 
     public void Dispose()
@@ -100,7 +94,7 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private static unsafe Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 }
 
 /// <summary>The light the scene is shaded with: direction of travel, colour (times intensity) and ambient, in 0..1.</summary>

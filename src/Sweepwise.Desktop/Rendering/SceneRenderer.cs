@@ -9,9 +9,9 @@ using Material = Raylib_cs.Material;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame: every active mesh renderer with the lighting shader (one draw call each),
-/// then the soft contact shadows and the particles. Opaque parts are drawn grouped by mesh, since switching
-/// meshes between draws is what costs most. The lists are kept between frames so drawing allocates nothing.
+/// Draws the 3D part of a frame with the lighting shader: the parts that stand still from the batcher's merged
+/// meshes, the rest one by one (opaque first, then see-through), then the soft contact shadows and the
+/// particles. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,8 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly SpriteTextures _sprites;
-    // Opaque renderers by mesh; slot 0 (no primitive) holds those drawn from a model file.
-    private readonly List<MeshRenderer>[] _opaque;
+    private readonly PartBatcher _batcher;
+    private readonly List<MeshRenderer> _opaque = [];
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
@@ -41,11 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sprites = new SpriteTextures();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _opaque = new List<MeshRenderer>[Enum.GetValues<PrimitiveMesh>().Length];
-        for (var i = 0; i < _opaque.Length; i++)
-        {
-            _opaque[i] = [];
-        }
+        _batcher = new PartBatcher(_meshes);
     }
 
     public bool IsLit => _shader.IsLit;
@@ -53,9 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
-        var light = Gather(world);
         var cameraTransform = camera.transform;
         var eye = cameraTransform.position;
+        var light = Gather(world, eye);
         var eyeRotation = cameraTransform.rotation;
         var aspect = height > 0 ? (float)width / height : 1f;
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
@@ -69,10 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        foreach (var group in _opaque)
-        {
-            DrawMeshes(group, frustum, ref stats);
-        }
+        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material);
+        stats.MeshDraws += batchDraws;
+        stats.Batches += batchDraws;
+        stats.Parts += mergedParts;
+        DrawMeshes(_opaque, frustum, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -100,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
         _sprites.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -119,22 +117,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
-    private SceneLight Gather(World world)
+    private SceneLight Gather(World world, Vector3 eye)
     {
-        foreach (var group in _opaque)
-        {
-            group.Clear();
-        }
-
+        _opaque.Clear();
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
+        _batcher.Sync(world, eye);
         var drawables = world.Drawables;
-        var renderers = drawables.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var loose = _batcher.Loose;
+        for (var i = 0; i < loose.Count; i++)
         {
-            var renderer = renderers[i];
-            (renderer.material.color.A < 255 ? _translucent : _opaque[GroupOf(renderer)]).Add(renderer);
+            var renderer = loose[i].Renderer;
+            (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
         }
 
         var effects = drawables.ParticleEffects;
@@ -168,9 +163,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         return SceneLight.Default;
     }
-
-    private int GroupOf(MeshRenderer renderer) =>
-        renderer.model.Length > 0 || (uint)renderer.mesh >= (uint)_opaque.Length ? (int)PrimitiveMesh.None : (int)renderer.mesh;
 
     private static SceneLight FromComponent(Light light)
     {
@@ -216,6 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMesh(mesh, _material, matrix);
                 stats.MeshDraws++;
+                stats.Parts++;
                 continue;
             }
 
@@ -224,6 +217,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
                 stats.MeshDraws++;
             }
+
+            stats.Parts++;
         }
     }
 
@@ -295,4 +290,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 /// What the last frame drew: mesh draw calls, contact shadows, particles and UI elements, and the mesh parts
 /// left out because they were outside the view.
 /// </summary>
-public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled);
+public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled)
+{
+    /// <summary>Merged meshes of parts standing still; each is one of the mesh draws.</summary>
+    public int Batches { get; set; }
+
+    /// <summary>Mesh renderers drawn, merged or on their own.</summary>
+    public int Parts { get; set; }
+}

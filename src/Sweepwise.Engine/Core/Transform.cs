@@ -6,10 +6,16 @@ namespace Sweepwise.Engine.Core;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the tree of children.
 /// World values are derived on demand; rotations with non-uniform parent scale are not sheared.
+/// Every change takes a new stamp, so code that keeps something derived from the world placement (a
+/// collider's bounds, a renderer's baked vertices) can tell it is stale by comparing <see cref="worldStamp"/>.
 /// </summary>
 public sealed class Transform
 {
+    // Shared by all transforms so that a stamp is never reused, whichever transform takes the next one.
+    private static long _lastStamp;
+
     private readonly List<Transform> _children = [];
+    private long _stamp = NextStamp();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -30,19 +36,31 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            _stamp = NextStamp();
+        }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set => _localRotation = Unit(value);
+        set
+        {
+            _localRotation = Unit(value);
+            _stamp = NextStamp();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            _stamp = NextStamp();
+        }
     }
 
     public Vector3 localEulerAngles
@@ -54,13 +72,31 @@ public sealed class Transform
     public Vector3 position
     {
         get => parent is null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => _localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
         get => parent is null ? _localRotation : Quaternion.Normalize(parent.rotation * _localRotation);
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    /// <summary>
+    /// Changes whenever this transform's world placement may have changed: a local change here or in any
+    /// parent, or a new parent. Stamps only grow.
+    /// </summary>
+    public long worldStamp
+    {
+        get
+        {
+            var stamp = _stamp;
+            for (var p = parent; p is not null; p = p.parent)
+            {
+                stamp = Math.Max(stamp, p._stamp);
+            }
+
+            return stamp;
+        }
     }
 
     public Vector3 eulerAngles
@@ -132,13 +168,14 @@ public sealed class Transform
         parent?.RemoveChild(this);
         parent = newParent;
         newParent?._children.Add(this);
+        _stamp = NextStamp();
 
         if (worldPositionStays)
         {
             position = worldPosition;
             rotation = worldRotation;
             var parentScale = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            localScale = new Vector3(
                 Divide(worldScale.X, parentScale.X),
                 Divide(worldScale.Y, parentScale.Y),
                 Divide(worldScale.Z, parentScale.Z));
@@ -151,7 +188,10 @@ public sealed class Transform
     {
         parent?.RemoveChild(this);
         parent = null;
+        _stamp = NextStamp();
     }
+
+    private static long NextStamp() => Interlocked.Increment(ref _lastStamp);
 
     // Searched from the end: a board cleared from its last piece to its first leaves in constant time each.
     private void RemoveChild(Transform child)

@@ -12,16 +12,16 @@ namespace Sweepwise.Game.UI;
 /// </summary>
 public static partial class UiComposer
 {
-    /// <summary>Centre height of the row of round buttons below the play button.</summary>
-    private const float MENU_ROW_Y = 215f;
+    /// <summary>Centre height of the row of buttons below the play button.</summary>
+    private const float MENU_ROW_Y = 250f;
 
     /// <summary>
-    /// Horizontal centres of the row's slots. The outer two hold the characters and decorate buttons; the
-    /// middle one is free for a third round button, so the row stays symmetric with two or three.
+    /// Horizontal centres of the row's slots. The outer two hold the round characters and decorate buttons; the
+    /// middle one, up to 460 wide, holds the rooms button.
     /// </summary>
-    private static readonly float[] MENU_ROW_SLOTS = [-270f, 0f, 270f];
+    private static readonly float[] MENU_ROW_SLOTS = [-395f, 0f, 395f];
 
-    private static readonly Vector2 MENU_ROUND_SIZE = new(170, 170);
+    private static readonly Vector2 MENU_ROUND_SIZE = new(150, 150);
 
     private static readonly Color32 TWITTER_BLUE = new(29, 161, 242);
     private static readonly Color32 FACEBOOK_BLUE = new(24, 119, 242);
@@ -36,10 +36,10 @@ public static partial class UiComposer
         b.Clickable(gear, ui.ShowSettingsUI);
 
         var characters = MenuRoundButton(b, "mainMenuCharactersBtn", menu.transform, MENU_ROW_SLOTS[0], UiPalette.TEAL, "ROBOTS", ui.ShowCharacterSelectionScene);
-        RobotIcon(b, characters.transform);
+        RobotIcon(b, MenuIcon(b, characters));
         ui.mainMenuCharactersBtn = characters;
         var decorate = MenuRoundButton(b, "mainMenuDecorateBtn", menu.transform, MENU_ROW_SLOTS[2], UiPalette.SUNNY, "DECORATE", ui.openDecoPanel);
-        SofaIcon(b, decorate.transform);
+        SofaIcon(b, MenuIcon(b, decorate));
         ui.mainMenuDecorateBtn = decorate;
         ui.menuButtons = menu;
         menu.SetActive(false);
@@ -62,9 +62,17 @@ public static partial class UiComposer
         var button = b.Node(name, menu, BOTTOM, new(x, MENU_ROW_Y), MENU_ROUND_SIZE);
         b.Paint(button, color, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 7);
         b.Clickable(button, handler);
-        var label = b.Node(name + "Caption", button.transform, BOTTOM, new(0, -38), new(300, 64));
-        b.Label(label, caption, 46, Color32.White, UiPalette.INK);
+        var label = b.Node(name + "Caption", button.transform, BOTTOM, new(0, -34), new(280, 60));
+        b.Label(label, caption, 42, Color32.White, UiPalette.INK);
         return button;
+    }
+
+    /// <summary>Where a round button's icon is drawn: the icons are laid out for a 170-wide button and scaled to fit.</summary>
+    private static Transform MenuIcon(Builder b, SceneObject button)
+    {
+        var icon = b.Stretch(button.name + "Icon", button.transform);
+        icon.transform.localScale = new Vector3(MENU_ROUND_SIZE.X / 170f, MENU_ROUND_SIZE.Y / 170f, 1f);
+        return icon.transform;
     }
 
     /// <summary>The daily-gift pill under the top bar: a present and the countdown or the call to grab the gift.</summary>

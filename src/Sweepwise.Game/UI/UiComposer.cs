@@ -196,6 +196,7 @@ public static partial class UiComposer
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
         collect.isDefault = true;
+        collect.gameObject.AddComponent<ButtonAnimation>();
         ui.gameWinGetCoinsButton = collect.gameObject;
         collect.gameObject.SetActive(false);
 

@@ -76,6 +76,41 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void MergedPartsShowEveryChangeOfColourPlaceAndPresence()
+    {
+        static bool IsPurple(byte r, byte g, byte b) => b > r + 40 && r > 50 && g * 2 < r;
+        var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 3);
+        var camera = BoardFixture.MainCamera(world);
+        var before = AssertMarkerWhereProjected(Shot(window, "merged-start"), camera);
+        var stats = window.LastFrame;
+        Assert.True(stats.Batches > 0 && stats.MeshDraws * 4 < stats.Parts, $"{stats.Parts} parts took {stats.MeshDraws} draws: the still room is not merged");
+
+        // A colour changed in place, as a tile coming clean does.
+        var marker = world.Objects.Single(o => o.name == "MarkerTile");
+        marker.GetComponent<MeshRenderer>()!.material.color = new Sweepwise.Engine.Mathematics.Color32(130, 40, 210);
+        Run(window, world, 1);
+        var recoloured = Shot(window, "merged-recoloured");
+        Assert.Null(Bounds(recoloured, IsMarkerRed));
+        var purple = Bounds(recoloured, IsPurple) ?? throw new Xunit.Sdk.XunitException("the recoloured tile is not drawn");
+        Assert.InRange(purple.MinX, before.MinX - 4, before.MinX + 4);
+
+        // Moved one tile to the left: drawn there while it moves and once it has settled back into a merged mesh.
+        marker.transform.position -= System.Numerics.Vector3.UnitX;
+        foreach (var frames in new[] { 1, PartBatcher.SettleFrames + 2 })
+        {
+            Run(window, world, frames);
+            var moved = Bounds(Shot(window, $"merged-moved-{frames}"), IsPurple) ?? throw new Xunit.Sdk.XunitException("the moved tile is not drawn");
+            Assert.True(moved.MaxX < before.MinX + 6, $"after {frames} frames the tile spans x {moved.MinX}..{moved.MaxX}, still where it was ({before.MinX}..)");
+        }
+
+        marker.SetActive(false);
+        Run(window, world, 1);
+        Assert.Null(Bounds(Shot(window, "merged-hidden"), IsPurple));
+    }
+
+    [DisplayFact]
     public void ContactShadowDarkensTheFloorBesideTheFurniture()
     {
         var window = Open();
@@ -246,7 +281,7 @@ public sealed class GameWindowTests
         Log.ClearRecentErrors();
         var world = BoardFixture.Build();
         Run(window, world, 1);
-        var drawsWithPrimitives = window.LastFrame.MeshDraws;
+        var partsWithPrimitives = window.LastFrame.Parts;
         world.FindWithTag("Obstacle")!.transform.Find("Body")!.gameObject.GetComponent<MeshRenderer>()!.model = "no_such_cabinet";
         var badge = world.Find("MovesBadge")!.GetComponent<Sweepwise.Engine.UI.Image>()!;
         badge.shape = Sweepwise.Engine.UI.ImageShape.Sprite;
@@ -254,7 +289,7 @@ public sealed class GameWindowTests
         Run(window, world, 2);
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_cabinet", StringComparison.Ordinal));
         Assert.Contains(Log.RecentErrors, e => e.Contains("no_such_badge", StringComparison.Ordinal));
-        Assert.Equal(drawsWithPrimitives, window.LastFrame.MeshDraws);
+        Assert.Equal(partsWithPrimitives, window.LastFrame.Parts);
 
         var image = Shot(window, "no-model");
         Assert.True(DistinctColours(image) > 20);

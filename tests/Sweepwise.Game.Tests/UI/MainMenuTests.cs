@@ -51,6 +51,29 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenusButtonsLieInsideTheScreenWithoutCoveringOneAnother()
+    {
+        string[] names = ["coinsContainer", "settingsBtn", "dailyRewardBtn", "gameTitle", "playBtn", "mainMenuCharactersBtn", "mainMenuRoomsBtn", "mainMenuDecorateBtn"];
+        var rects = names.Select(n => (Name: n, Rect: _game.World.Objects.Single(o => o.name == n && o.activeInHierarchy).GetComponent<Engine.UI.RectTransform>()!.ScreenRect)).ToArray();
+        var screen = new Engine.UI.ScreenRect(0, 0, Engine.Rendering.Screen.width, Engine.Rendering.Screen.height);
+
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(screen.Contains(new(rect.X, rect.Y)) && screen.Contains(new(rect.X + rect.Width, rect.Y + rect.Height)), $"{name} at {rect}");
+        }
+
+        for (var i = 0; i < rects.Length; i++)
+        {
+            for (var j = i + 1; j < rects.Length; j++)
+            {
+                var (a, b) = (rects[i].Rect, rects[j].Rect);
+                var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{rects[i].Name} {a} covers {rects[j].Name} {b}");
+            }
+        }
+    }
+
+    [Fact]
     public void TheRobotsButtonSwapsTheMenuForTheCharacterScreenAndBackLeadsHome()
     {
         _game.Tap("mainMenuCharactersBtn");

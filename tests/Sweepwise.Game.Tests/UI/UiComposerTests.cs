@@ -85,6 +85,18 @@ public sealed class UiComposerTests : IDisposable
     }
 
     [Fact]
+    public void TheButtonsThatInviteATapBreatheAndTheGiftButtonOnlyOnceItIsDue()
+    {
+        foreach (var name in new[] { "playBtn", "gameWinGetCoinsButton", "returnToMainMenuButton" })
+        {
+            Assert.True(_scene.Named(name).GetComponent<ButtonAnimation>() is { enabled: true }, name);
+        }
+
+        Assert.True(Ui.dailyRewardBtn!.GetComponent<ButtonAnimation>() is { enabled: false });
+        Assert.Null(Ui.mainMenuDecorateBtn!.GetComponent<ButtonAnimation>());
+    }
+
+    [Fact]
     public void LabelNamesAreUniqueSoAStateDumpKeepsEveryText()
     {
         var labels = Ui.mainCanvas!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.name).ToArray();

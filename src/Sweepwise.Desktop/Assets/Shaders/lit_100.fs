@@ -3,31 +3,15 @@
 // OpenGL ES 2 / OpenGL 2.1 variant of lit.fs.
 precision mediump float;
 
-varying vec3 fragPosition;
 varying vec3 fragNormal;
+varying vec3 fragHalfway;
+varying vec4 fragColor;
+varying vec2 fragHighlight;
 
-uniform vec4 colDiffuse;
-uniform vec3 lightDirection;
 uniform vec3 lightColor;
-uniform vec3 ambientColor;
-uniform vec3 viewPosition;
-uniform float gloss;
-uniform float emission;
 
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    vec3 toLight = -normalize(lightDirection);
-    vec3 toEye = normalize(viewPosition - fragPosition);
-    float diffuse = max((dot(n, toLight) + 0.15) / 1.15, 0.0);
-    float up = n.y * 0.5 + 0.5;
-    vec3 ambient = ambientColor * mix(vec3(0.78, 0.74, 0.72), vec3(1.08, 1.08, 1.12), up);
-    vec3 halfway = normalize(toLight + toEye);
-    float shininess = mix(6.0, 64.0, clamp(gloss, 0.0, 1.0));
-    float specular = pow(max(dot(n, halfway), 0.0), shininess) * clamp(gloss, 0.0, 1.0) * 0.55;
-    float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
-    vec3 base = colDiffuse.rgb;
-    vec3 color = base * (ambient + lightColor * diffuse) + lightColor * specular + rim * (ambientColor + lightColor) * 0.5;
-    color += base * emission;
-    gl_FragColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
+    float specular = pow(max(dot(normalize(fragNormal), normalize(fragHalfway)), 0.0), fragHighlight.x) * fragHighlight.y;
+    gl_FragColor = vec4(min(fragColor.rgb + lightColor * specular, vec3(1.0)), fragColor.a);
 }
