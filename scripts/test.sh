@@ -31,11 +31,11 @@ log() { echo "test.sh: $*" >&2; }
 # What a Raylib (GLFW + miniaudio) window needs under Xvfb, plus the tools the tests drive.
 # libgl1 (GLVND's libGLX), libglx-mesa0 and libgl1-mesa-dri (llvmpipe) are required for the window,
 # libpulse0 for sound; GLFW runs without the Xcursor/Xrandr/Xi/Xinerama libraries but uses them
-# when present, as on a real desktop.
+# when present, as on a real desktop. xclip is the game's way to put a picture on the X clipboard.
 PACKAGES=(
     xvfb
     pulseaudio pulseaudio-utils libpulse0
-    sox imagemagick xdotool
+    sox imagemagick xdotool xclip
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6
     libxcursor1 libxrandr2 libxi6 libxinerama1
 )

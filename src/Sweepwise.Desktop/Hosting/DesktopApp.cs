@@ -4,6 +4,7 @@ using Sweepwise.Desktop.Audio;
 using Sweepwise.Desktop.Automation;
 using Sweepwise.Desktop.CommandLine;
 using Sweepwise.Desktop.Rendering;
+using Sweepwise.Desktop.Sharing;
 using Sweepwise.Engine.Audio;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
@@ -12,6 +13,7 @@ using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Editor;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Platform.Links;
+using Sweepwise.Game.Sharing;
 
 namespace Sweepwise.Desktop.Hosting;
 
@@ -78,6 +80,7 @@ public static class DesktopApp
         }
 
         Log.OpenFile(dataFolder);
+        Application.persistentDataPath = dataFolder;
         // Declared first, so it is closed last: what the run stored is written before the process ends.
         using var store = StoreFile.Open(dataFolder);
         // The editor's trial runs play on preferences of their own, so a player's progress is never touched.
@@ -153,6 +156,8 @@ public static class DesktopApp
         using var openWindow = window;
         using var audio = RaylibAudioBackend.TryCreate();
         AudioSource.Backend = audio;
+        ScreenshotSharer.Capture = new WindowScreenCapture(window);
+        ScreenshotSharer.Clipboard = PictureClipboard.Find(Environment.GetEnvironmentVariable);
         try
         {
             var world = hooks.CreateWorld(options);
@@ -164,6 +169,8 @@ public static class DesktopApp
         finally
         {
             AudioSource.Backend = null;
+            ScreenshotSharer.Capture = null;
+            ScreenshotSharer.Clipboard = null;
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private static readonly Color32 NoCameraBackground = new(24, 24, 28);
 
     private readonly SceneRenderer _scene;
+    private readonly UiTextures _textures;
     private readonly UiRenderer _ui;
     private World? _lastWorld;
     private World? _laidOutWorld;
@@ -48,7 +49,8 @@ public sealed class GameWindow : IDisposable
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetTargetFPS(_targetFps);
             _scene = new SceneRenderer(assetFolder);
-            _ui = new UiRenderer(assetFolder);
+            _textures = new UiTextures(_scene);
+            _ui = new UiRenderer(assetFolder, _textures);
         }
         catch
         {
@@ -100,7 +102,61 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Writes the last drawn frame as a PNG file.</summary>
-    public unsafe void SaveScreenshot(string path)
+    public void SaveScreenshot(string path)
+    {
+        var png = WithFrame(EncodePng);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        File.WriteAllBytes(path, png);
+    }
+
+    /// <summary>The last drawn frame's pixels, rows from the top.</summary>
+    public unsafe PixelTexture CaptureFrame() => WithFrame(image =>
+    {
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        return new PixelTexture(image.Width, image.Height, pixels);
+    });
+
+    /// <summary>A picture as the bytes of a PNG file.</summary>
+    public static unsafe byte[] EncodePng(PixelTexture picture)
+    {
+        fixed (byte* pixels = picture.pixels)
+        {
+            return EncodePng(new Image { Data = pixels, Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        var size = 0;
+        byte* png;
+        fixed (byte* fileType = ".png\0"u8)
+        {
+            png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+        }
+
+        if (png is null || size <= 0)
+        {
+            throw new IOException($"A {image.Width} x {image.Height} picture could not be encoded as PNG.");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(png, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    /// <summary>Draws the last frame again and reads it back, in RGBA rows from the top, for <paramref name="use"/>.</summary>
+    private T WithFrame<T>(Func<Image, T> use)
     {
         // After the buffer swap the back buffer's content is undefined, so draw the frame again (drawing is a
         // pure function of the world) and read it before anything is presented.
@@ -117,33 +173,7 @@ public sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var size = 0;
-            byte* png;
-            fixed (byte* fileType = ".png\0"u8)
-            {
-                png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
-            }
-
-            if (png is null || size <= 0)
-            {
-                throw new IOException($"The screenshot could not be encoded as PNG for '{path}'.");
-            }
-
-            try
-            {
-                var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(directory))
-                {
-                    Directory.CreateDirectory(directory);
-                }
-
-                using var file = File.Create(path);
-                file.Write(new ReadOnlySpan<byte>(png, size));
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
+            return use(image);
         }
         finally
         {
@@ -162,6 +192,7 @@ public sealed class GameWindow : IDisposable
         _lastWorld = null;
         _laidOutWorld = null;
         _ui.Dispose();
+        _textures.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
     }
@@ -179,8 +210,16 @@ public sealed class GameWindow : IDisposable
             _scene.Draw(world, camera, width, height, ref stats);
         }
 
+        _textures.Stats = default;
         _ui.Draw(world, height, ref stats);
-        LastFrame = stats;
+        _textures.EndFrame();
+        LastFrame = stats with
+        {
+            MeshDraws = stats.MeshDraws + _textures.Stats.MeshDraws,
+            Shadows = stats.Shadows + _textures.Stats.Shadows,
+            Particles = stats.Particles + _textures.Stats.Particles,
+            Culled = stats.Culled + _textures.Stats.Culled,
+        };
     }
 
     /// <summary>

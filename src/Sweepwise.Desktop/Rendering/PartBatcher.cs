@@ -83,14 +83,14 @@ internal sealed unsafe class PartBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws every batch, in world space; returns the draws made and the parts they held.</summary>
-    public (int Draws, int Parts) DrawBatches(Material material)
+    /// <summary>Draws every batch on a layer the camera sees, in world space; returns the draws made and the parts they held.</summary>
+    public (int Draws, int Parts) DrawBatches(Material material, Camera camera)
     {
         var (draws, parts) = (0, 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var batch in _batches)
         {
-            if (batch.UsedIndices > 0)
+            if (batch.UsedIndices > 0 && camera.Sees(batch.Layer))
             {
                 Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
                 draws++;

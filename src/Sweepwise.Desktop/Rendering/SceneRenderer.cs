@@ -46,12 +46,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public bool IsLit => _shader.IsLit;
 
-    /// <summary>Draws the world as the camera sees it into a view of the given pixel size.</summary>
+    /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
         var cameraTransform = camera.transform;
         var eye = cameraTransform.position;
-        var light = Gather(world, eye);
+        var light = Gather(world, camera);
         var eyeRotation = cameraTransform.rotation;
         var aspect = height > 0 ? (float)width / height : 1f;
         var near = MathF.Max(camera.nearClipPlane, 0.01f);
@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material);
+        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material, camera);
         stats.MeshDraws += batchDraws;
         stats.Batches += batchDraws;
         stats.Parts += mergedParts;
@@ -116,27 +116,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Sorts this frame's renderers, effects and shadow casters into the lists; returns the scene's light.</summary>
-    private SceneLight Gather(World world, Vector3 eye)
+    /// <summary>
+    /// Sorts the renderers, effects and shadow casters on the camera's layers into the lists; returns the
+    /// scene's light, which shines on every layer. The batches follow the world once a frame, whichever camera
+    /// draws first.
+    /// </summary>
+    private SceneLight Gather(World world, Camera camera)
     {
         _opaque.Clear();
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
-        _batcher.Sync(world, eye);
+        _batcher.Sync(world, camera.transform.position);
         var drawables = world.Drawables;
         var loose = _batcher.Loose;
         for (var i = 0; i < loose.Count; i++)
         {
             var renderer = loose[i].Renderer;
-            (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+            if (camera.Sees(renderer.gameObject.layer))
+            {
+                (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+            }
         }
 
         var effects = drawables.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
             // Effects on a canvas are the UI's, drawn in screen space.
-            if (effects[i].isPlaying && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
+            if (effects[i].isPlaying && camera.Sees(effects[i].gameObject.layer) && effects[i].GetComponent<Engine.UI.RectTransform>() is null)
             {
                 _particles.Add(effects[i]);
             }
@@ -146,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colliders = world.Physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i] is BoxCollider box && ContactShadows.TryGetCaster(box, out var caster))
+            if (colliders[i] is BoxCollider box && camera.Sees(box.gameObject.layer) && ContactShadows.TryGetCaster(box, out var caster))
             {
                 _shadows.Add(caster);
             }

@@ -3,7 +3,10 @@ namespace Sweepwise.Desktop.Rendering;
 /// <summary>One laid-out line: a range of the label's text and its width in pixels.</summary>
 internal readonly record struct TextLine(int Start, int Length, float Width);
 
-/// <summary>Breaks a label's text into lines: at every "\n", and at spaces where a line would pass the width.</summary>
+/// <summary>
+/// Breaks a label's text into lines: at every "\n", and where a line would pass the width at a space or just
+/// after a "/", so that a long file path wraps too.
+/// </summary>
 internal static class TextLayout
 {
     /// <summary>
@@ -78,6 +81,10 @@ internal static class TextLayout
             while (wordEnd < end && text[wordEnd] != ' ')
             {
                 wordEnd++;
+                if (text[wordEnd - 1] == '/')
+                {
+                    break;
+                }
             }
 
             if (wordEnd == wordStart)

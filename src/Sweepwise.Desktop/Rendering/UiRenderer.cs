@@ -11,8 +11,8 @@ using Image = Sweepwise.Engine.UI.Image;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen-space UI: the canvases back to front, each object's image, slider and text in its
-/// component order, then its children in child order; hidden objects skip their whole subtree. Engine rects
+/// Draws the screen-space UI: the canvases back to front, each object's image, raw image, slider and text in
+/// its component order, then its children in child order; hidden objects skip their whole subtree. Engine rects
 /// are bottom-up pixels; they are turned into raylib's top-down rectangles here and nowhere else. An object
 /// turned about z is drawn turned about its centre; particle effects on a canvas are drawn flat, in its units.
 /// </summary>
@@ -32,17 +32,20 @@ internal sealed class UiRenderer : IDisposable
     private const float LineSpacing = 1.12f;
 
     private readonly UiFonts _fonts;
+    private readonly UiTextures _textures;
     private readonly string _spriteFolder;
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly List<Canvas> _canvases = [];
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
+    private World? _world;
     private readonly SpriteTextures _particleSprites = new();
     private float _screenHeight;
     private int _drawn;
     private Button? _hovered;
 
-    public UiRenderer(string assetFolder)
+    public UiRenderer(string assetFolder, UiTextures textures)
     {
+        _textures = textures;
         _fonts = new UiFonts(Path.Combine(assetFolder, "Fonts"));
         _spriteFolder = Path.Combine(assetFolder, "Sprites");
     }
@@ -51,6 +54,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(World world, int screenHeight, ref FrameStats stats)
     {
+        _world = world;
         _screenHeight = screenHeight;
         _drawn = 0;
         _hovered = world.Ui.Hovered();
@@ -61,6 +65,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         stats.UiElements += _drawn;
+        _world = null;
     }
 
     public void Dispose()
@@ -125,6 +130,12 @@ internal sealed class UiRenderer : IDisposable
 
             var rect = ToRaylib(look.Apply(screenRect));
             var scale = obj.transform.lossyScale.Y * look.Scale;
+            if (obj.GetComponent<RawImage>() is { enabled: true, texture: RenderTexture target })
+            {
+                // A camera's picture is drawn before any turn: switching to its target resets the transforms.
+                _textures.TryGet(_world!, target, new Vector2(rect.Width, rect.Height), out _, out _, out _);
+            }
+
             var turned = BeginTurn(obj.transform.rotation, rect);
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
@@ -133,6 +144,9 @@ internal sealed class UiRenderer : IDisposable
                 {
                     case Image { enabled: true } image:
                         DrawImage(image, rect, scale, look);
+                        break;
+                    case RawImage { enabled: true, texture: { } texture } raw:
+                        DrawRawImage(raw, texture, rect, look);
                         break;
                     case Slider { enabled: true } slider:
                         DrawSlider(slider, rect, look);
@@ -237,6 +251,33 @@ internal sealed class UiRenderer : IDisposable
             {
                 Raylib.DrawRectangleLinesEx(rect, thickness, outline);
             }
+        }
+
+        _drawn++;
+    }
+
+    private void DrawRawImage(RawImage raw, Engine.Rendering.Texture texture, Rectangle rect, Look look)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || raw.color.A == 0 ||
+            !_textures.TryGet(_world!, texture, new Vector2(rect.Width, rect.Height), out var gpu, out var premultiplied, out var flipped))
+        {
+            return;
+        }
+
+        var tint = look.Tint(raw.color);
+        var source = new Rectangle(0f, 0f, gpu.Width, flipped ? -gpu.Height : gpu.Height);
+        if (premultiplied)
+        {
+            // Premultiplied colour takes a premultiplied tint.
+            var a = tint.A / 255f;
+            tint = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(gpu, source, rect, Vector2.Zero, 0f, tint);
+            Raylib.EndBlendMode();
+        }
+        else
+        {
+            Raylib.DrawTexturePro(gpu, source, rect, Vector2.Zero, 0f, tint);
         }
 
         _drawn++;

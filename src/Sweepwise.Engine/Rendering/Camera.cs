@@ -15,6 +15,12 @@ public sealed class Camera : Component
     public float farClipPlane = 200f;
     public Color32 backgroundColor = new(250, 226, 196);
 
+    /// <summary>The layers this camera draws, one bit a layer; every layer by default.</summary>
+    public int cullingMask = ~0;
+
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? targetTexture;
+
     /// <summary>The tag of the scene's main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
@@ -24,6 +30,9 @@ public sealed class Camera : Component
     public static int pixelWidth => Screen.width;
 
     public static int pixelHeight => Screen.height;
+
+    /// <summary>Whether objects on <paramref name="layer"/> (0 to 31) are drawn by this camera.</summary>
+    public bool Sees(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
 

@@ -52,7 +52,8 @@ public static class StateDump
 
     private static JsonNode? Robot(World world, GameManager? game)
     {
-        var robotObject = game is not null && SceneObject.IsAlive(game.player) ? game.player : world.FindWithTag(Constants.PLAYER_TAG);
+        var made = game is not null && SceneObject.IsAlive(game.player);
+        var robotObject = made ? game!.player : world.FindWithTag(Constants.PLAYER_TAG);
         if (robotObject?.GetComponent<RobotController>() is not { } robot)
         {
             return null;
@@ -60,6 +61,7 @@ public static class StateDump
 
         return new JsonObject
         {
+            ["character"] = made ? game!.playerCharacter : null,
             ["position"] = Vector(robot.transform.position),
             ["isStop"] = robot.isStop,
             ["playerDirection"] = robot.playerDirection.ToString(),

@@ -37,6 +37,9 @@ public class GameManager : Component
     /// <summary>The robot now on the board.</summary>
     public SceneObject? player;
 
+    /// <summary>The character index <see cref="player"/> was made from; -1 before the first robot.</summary>
+    public int playerCharacter = -1;
+
     public ScoreKeeper scoreKeeper { get; } = new();
 
     public GameState GameState
@@ -218,6 +221,7 @@ public class GameManager : Component
 
         // Placed before its hooks run, so that the robot's creation hook already sees its start position.
         player = Instantiate(template, levels.playerPosition, levels.playerRotation);
+        playerCharacter = curChar;
     }
 
     private static Template? CharacterTemplate(int index) =>

@@ -17,7 +17,7 @@ public static class GameScene
     public const string NAME = "Game";
 
     public const string EDGE_TEMPLATE = "Prefabs/edge";
-    public const string ROBOT_TEMPLATE = "Prefabs/Characters/Robot";
+    public const string ROBOT_TEMPLATE = CharacterCatalog.FALLBACK_TEMPLATE;
     public const int MAX_LEVEL = 25;
 
     public static void Register(World world) => world.Scenes.Register(NAME, Build);
@@ -33,6 +33,7 @@ public static class GameScene
         cameraObject.transform.position = new Vector3(2f, 12f, -5f);
         cameraObject.transform.rotation = MathUtil.Euler(60f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
+        camera.cullingMask = ~(1 << CharacterShowcase.LAYER);
         cameraObject.AddComponent<CameraController>();
 
         var lightObject = world.CreateObject("Directional Light");
@@ -56,7 +57,7 @@ public static class GameScene
         game.targetFrameRate = 60;
 
         var characters = world.CreateObject("CharacterManager").AddComponent<CharacterManager>();
-        characters.characters = world.Resources.LoadTemplate(ROBOT_TEMPLATE) is { } robot ? [robot] : [];
+        characters.catalog = CharacterCatalog.Load(world.Resources);
 
         world.CreateObject("RoomSolver").AddComponent<RoomSolver>();
         UiComposer.Build(world);

@@ -189,6 +189,7 @@ public partial class UIManager
         Show(gameOverOverlay);
         Show(gameWinRibbon);
         Show(gameWinChest);
+        showShareButton(levels.levelIndex);
         if (gameWinChestCoinsText is not null)
         {
             var previous = PlayerPrefs.GetInt(Constants.PP_PREVIOUS_CHEST_COINS, 0);
@@ -263,6 +264,8 @@ public partial class UIManager
         Hide(gameWinHomeButton);
         Hide(chestScreenChest);
         Hide(backToRoomsBtn);
+        Hide(shareBtn);
+        Hide(shareUI);
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>

@@ -194,7 +194,11 @@ public partial class UIManager : Component
             return;
         }
 
-        if (resetDataConfirmPopup is { activeSelf: true })
+        if (shareUI is { activeInHierarchy: true })
+        {
+            HideShareUI();
+        }
+        else if (resetDataConfirmPopup is { activeSelf: true })
         {
             hideResetDataConfirmation();
         }

@@ -160,23 +160,6 @@ public static partial class UiComposer
         popup.SetActive(false);
     }
 
-    /// <summary>
-    /// The character screen, a canvas of its own that takes the main canvas's place while it is open: its
-    /// backdrop, title and way back. The robots on offer are laid out inside it.
-    /// </summary>
-    private static void ComposeCharacterSelection(Builder b, UIManager ui, Transform root)
-    {
-        var screen = b.World.CreateObject("characterSelectionUI", root);
-        screen.AddComponent<Canvas>().referenceResolution = REFERENCE_RESOLUTION;
-        var backdrop = b.Stretch("characterSelectionBackdrop", screen.transform);
-        b.Paint(backdrop, UiPalette.CREAM, ImageShape.Rect).raycastTarget = true;
-        b.Label(b.Node("characterSelectionTitle", screen.transform, TOP, new(0, -200), new(1000, 160)), "ROBOTS", 110, UiPalette.TEAL, UiPalette.INK);
-        var back = b.Button("closeCharacterSelectionBtn", screen.transform, BOTTOM, new(0, 200), new(480, 160), UiPalette.CORAL, "BACK", 72, Color32.White, out _);
-        b.Clickable(back, ui.CloseCharacterSelectionScene);
-        ui.characterSelectionUI = screen;
-        screen.SetActive(false);
-    }
-
     /// <summary>A friendly robot face: a cream head with glowing eyes and a smile, an antenna with its orange beacon.</summary>
     private static void RobotIcon(Builder b, Transform button)
     {

@@ -51,6 +51,7 @@ public static partial class UiComposer
         ComposePopups(b, ui, canvas);
         ComposeDecoPanel(b, ui, canvas);
         ComposeRewardScreen(b, ui, canvas);
+        ComposeSharing(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         ComposeMastery(b, ui, canvas);
         ComposeSaveNotice(b, canvas);

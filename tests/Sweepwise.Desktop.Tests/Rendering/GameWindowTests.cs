@@ -10,9 +10,7 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 [Collection(RenderingCollection.Name)]
 public sealed class GameWindowTests
 {
-    private static GameWindow? SharedWindow;
-
-    private static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "sweepwise-render-tests");
+    private static readonly string ShotFolder = TestWindow.ShotFolder;
 
     [DisplayFact]
     public void BoardIsDrawnLitWithItsFloorInTheMiddleAndTheMarkerWhereTheCameraProjectsIt()
@@ -340,35 +338,11 @@ public sealed class GameWindowTests
         }
     }
 
-    // Raylib does not survive a window being opened again in one process: every test here draws in one window.
-    private static GameWindow Open()
-    {
-        Assert.True(DisplayFactAttribute.DisplayReady, "Window tests need a display: run them under Xvfb with SWEEPWISE_DISPLAY_READY=1.");
-        SharedWindow ??= new GameWindow(540, 960, "Sweepwise rendering test") { TargetFps = 0 };
-        if (SharedWindow.Width != 540 || SharedWindow.Height != 960)
-        {
-            SharedWindow.Resize(540, 960);
-        }
+    private static GameWindow Open() => TestWindow.Open();
 
-        return SharedWindow;
-    }
+    private static void Run(GameWindow window, World world, int frames) => TestWindow.Run(window, world, frames);
 
-    private static void Run(GameWindow window, World world, int frames)
-    {
-        world.Render = window.Draw;
-        world.Clock.FixedDeltaTime = 1f / 60f;
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(1f / 60f);
-        }
-    }
-
-    private static PngImage Shot(GameWindow window, string name)
-    {
-        var path = Path.Combine(ShotFolder, name + ".png");
-        window.SaveScreenshot(path);
-        return PngImage.Load(path);
-    }
+    private static PngImage Shot(GameWindow window, string name) => TestWindow.Shot(window, name);
 
     private static Box AssertMarkerWhereProjected(PngImage image, Camera camera)
     {

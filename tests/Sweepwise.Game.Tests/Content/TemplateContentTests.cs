@@ -181,10 +181,13 @@ public partial class TemplateContentTests
         Assert.Empty(edge.Children);
     }
 
-    [Fact]
-    public void TheRobotHasASolidBodyOfTheSizeTheStopRuleNeeds()
+    public static TheoryData<string> Robots => [.. CharacterContentTests.ShippedRobots().Select(r => r.Template)];
+
+    [Theory]
+    [MemberData(nameof(Robots))]
+    public void EveryRobotHasASolidBodyOfTheSizeTheStopRuleNeeds(string template)
     {
-        var robot = Load("Prefabs/Characters/Robot");
+        var robot = Load(template);
         Assert.Equal(Constants.PLAYER_TAG, robot.Tag);
         var box = Assert.Single(robot.Components, c => c.Type == nameof(BoxCollider));
         Assert.False(IsTrigger(box));

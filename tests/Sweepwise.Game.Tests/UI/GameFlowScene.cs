@@ -246,7 +246,8 @@ internal sealed class GameFlowScene : IDisposable
 
     private void RecordChange(GameState newState, GameState oldState) => StateChangedAt = _world?.Clock.TimeExact ?? 0;
 
-    private void Template(string path, string json) => File(path + ".json", json);
+    /// <summary>Writes an object template (or any JSON resource) into the content root, before <see cref="Start"/>.</summary>
+    public void Template(string path, string json) => File(path + ".json", json);
 
     private void File(string relative, string text)
     {
