@@ -205,41 +205,37 @@ public sealed class PhysicsWorld
 
     private static bool Intersect(Vector3 o, Vector3 d, in Bounds b, out float tHit)
     {
+        // The slab test, one axis after another; written out, since a ray is cast against every collider.
         var tMin = 0f;
         var tMax = float.PositiveInfinity;
         tHit = 0f;
-        for (var axis = 0; axis < 3; axis++)
+        if (!Slab(o.X, d.X, b.Min.X, b.Max.X, ref tMin, ref tMax) ||
+            !Slab(o.Y, d.Y, b.Min.Y, b.Max.Y, ref tMin, ref tMax) ||
+            !Slab(o.Z, d.Z, b.Min.Z, b.Max.Z, ref tMin, ref tMax))
         {
-            var oa = o[axis];
-            var da = d[axis];
-            var min = b.Min[axis];
-            var max = b.Max[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < min || oa > max)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (min - oa) / da;
-            var t2 = (max - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                return false;
-            }
+            return false;
         }
 
         tHit = tMin;
         return true;
+    }
+
+    private static bool Slab(float origin, float direction, float min, float max, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(direction) < 1e-12f)
+        {
+            return origin >= min && origin <= max;
+        }
+
+        var t1 = (min - origin) / direction;
+        var t2 = (max - origin) / direction;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
     }
 }

@@ -106,7 +106,9 @@ public sealed class ResourceLoader
         return Audio.AudioClipReader.Load(System.IO.Path.GetFileName(path), file);
     }
 
-    public bool Exists(string path) => ContentFiles.Find(_roots, path, ".json", out _) is not null;
+    /// <summary>Whether "path.json" is in a root; a template already read answers without a look at the disk.</summary>
+    public bool Exists(string path) =>
+        (_templates.TryGetValue(path, out var template) && template is not null) || ContentFiles.Find(_roots, path, ".json", out _) is not null;
 
     /// <summary>
     /// The names (without extension) of the ".json" resources directly in a folder, in any root, each once and

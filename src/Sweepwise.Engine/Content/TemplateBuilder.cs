@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
@@ -9,8 +9,6 @@ namespace Sweepwise.Engine.Content;
 /// <summary>Creates the scene objects of a template and fills their components' fields.</summary>
 internal static class TemplateBuilder
 {
-    private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public;
-
     public static SceneObject Build(World world, Template template, Transform? parent)
     {
         var references = new List<Action<SceneObject>>();
@@ -45,9 +43,9 @@ internal static class TemplateBuilder
                 continue;
             }
 
-            foreach (var (field, value) in tc.Fields)
+            foreach (var plan in PlansOf(tc, component.GetType()))
             {
-                Assign(component, field, value, node, references);
+                Assign(component, plan, node, references);
             }
 
             obj.AddComponent(component);
@@ -61,62 +59,47 @@ internal static class TemplateBuilder
         return obj;
     }
 
-    private static void Assign(Component component, string field, JsonElement value, Template node, List<Action<SceneObject>> references)
+    private static void Assign(Component component, FieldPlan plan, Template node, List<Action<SceneObject>> references)
     {
-        var type = component.GetType();
-        var fieldInfo = type.GetField(field, Members);
-        var property = fieldInfo is null ? type.GetProperty(field, Members) : null;
-        // Only what a component exposes for setting: engine state behind non-public setters stays out of reach.
-        var memberType = fieldInfo?.FieldType ?? (property?.SetMethod is { IsPublic: true } ? property.PropertyType : null);
-        if (memberType is null)
+        if (plan.Problem is { } problem)
         {
-            Log.Error($"Template '{node.Path}': {type.Name} on '{node.Name}' has no settable field '{field}'.");
+            Log.Error($"Template '{node.Path}': {problem(node.Name)}");
             return;
         }
 
-        void Set(object? v)
+        if (plan.IsReference)
         {
-            if (fieldInfo is not null)
-            {
-                fieldInfo.SetValue(component, v);
-            }
-            else
-            {
-                property!.SetValue(component, v);
-            }
-        }
-
-        if (IsReference(memberType) || (ElementType(memberType) is { } et && IsReference(et)))
-        {
-            references.Add(root => Set(ResolveReference(root, memberType, value, node, field)));
+            references.Add(root => plan.Set(component, ResolveReference(root, plan.MemberType!, plan.Value, node, plan.Field)));
             return;
         }
 
-        try
-        {
-            Set(value.Deserialize(memberType, ContentJson.Options));
-        }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
-        {
-            Log.Error($"Template '{node.Path}': field '{field}' of {type.Name} on '{node.Name}': {ex.Message}");
-        }
+        plan.Set(component, plan.Copy());
     }
 
-    private static bool IsReference(Type t) => t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t);
-
-    private static Type? ElementType(Type t)
+    /// <summary>
+    /// How each field of a template component is set on a component of the given type, worked out on its first
+    /// use: a room instantiates the same tile a hundred times, and finding fields by reflection and parsing
+    /// their JSON is what building it would otherwise spend its time on.
+    /// </summary>
+    private static FieldPlan[] PlansOf(TemplateComponent tc, Type type)
     {
-        if (t.IsArray)
+        if (Plans.TryGetValue(tc, out var known) && known.Type == type)
         {
-            return t.GetElementType();
+            return known.Fields;
         }
 
-        return t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+        var made = new CompiledComponent(type, [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))]);
+        Plans.AddOrUpdate(tc, made);
+        return made.Fields;
     }
+
+    private static readonly ConditionalWeakTable<TemplateComponent, CompiledComponent> Plans = new();
+
+    private sealed record CompiledComponent(Type Type, FieldPlan[] Fields);
 
     private static object? ResolveReference(SceneObject root, Type memberType, JsonElement value, Template node, string field)
     {
-        if (ElementType(memberType) is { } elementType)
+        if (FieldPlan.ElementType(memberType) is { } elementType)
         {
             if (value.ValueKind != JsonValueKind.Array)
             {

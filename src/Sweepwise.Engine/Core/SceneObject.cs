@@ -13,6 +13,7 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private string _tag = Untagged;
 
     internal SceneObject(World world, string name)
     {
@@ -28,7 +29,15 @@ public sealed class SceneObject
 
     public string name { get; set; }
 
-    public string tag { get; set; } = Untagged;
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            World.OnTagOrActiveChanged();
+        }
+    }
 
     public int layer { get; set; }
 
@@ -139,9 +148,11 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in transform.Children)
+        // Indexed: a foreach over the read-only view would allocate an enumerator on every call.
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -203,6 +214,7 @@ public sealed class SceneObject
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
     {
+        World.OnTagOrActiveChanged();
         var isActive = activeInHierarchy;
         if (wasActive == isActive)
         {
@@ -243,6 +255,7 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        World.OnTagOrActiveChanged();
     }
 
     public override string ToString() => IsDestroyed ? $"{name} (destroyed)" : name;

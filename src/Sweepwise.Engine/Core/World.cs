@@ -33,6 +33,9 @@ public sealed class World
     private long _nextSequence;
     private int _batchDepth;
     private bool _updatersDirty;
+    private long _tagsAndActivity;
+    private long _mainCameraSearched = -1;
+    private SceneObject? _mainCameraObject;
 
     public World(ResourceLoader? resources = null)
     {
@@ -79,8 +82,22 @@ public sealed class World
     /// <summary>The enabled renderers, effects and lights a host draws.</summary>
     public Rendering.Drawables Drawables { get; }
 
-    /// <summary>The scene's main camera: the first active camera on an object tagged "MainCamera".</summary>
-    public Rendering.Camera? MainCamera => FindWithTag(Rendering.Camera.MainCameraTag)?.GetComponent<Rendering.Camera>();
+    /// <summary>The scene's main camera: the camera on the first active object tagged "MainCamera".</summary>
+    public Rendering.Camera? MainCamera
+    {
+        get
+        {
+            // Asked several times a frame; the search is repeated only after a tag, an object's activity or the
+            // set of objects has changed.
+            if (_mainCameraSearched != _tagsAndActivity)
+            {
+                _mainCameraObject = FindWithTag(Rendering.Camera.MainCameraTag);
+                _mainCameraSearched = _tagsAndActivity;
+            }
+
+            return _mainCameraObject?.GetComponent<Rendering.Camera>();
+        }
+    }
 
     /// <summary>Called between LateUpdate and the end of the frame by a host that draws.</summary>
     public Action<World>? Render { get; set; }
@@ -90,10 +107,13 @@ public sealed class World
 
     internal long NextId() => ++_nextId;
 
+    internal void OnTagOrActiveChanged() => _tagsAndActivity++;
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);
         _objects.Add(obj);
+        OnTagOrActiveChanged();
         if (parent is not null)
         {
             obj.transform.SetParent(parent, false);

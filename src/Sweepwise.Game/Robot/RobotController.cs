@@ -381,8 +381,10 @@ public class RobotController : Component
             var bounds = own.bounds;
             var ownBody = own.attachedRigidbody is not null;
             _next.Clear();
-            foreach (var other in robot.World.Physics.Colliders)
+            var colliders = robot.World.Physics.Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
+                var other = colliders[i];
                 if ((other.isTrigger || own.isTrigger) && !IsOwn(robot, other) && bounds.Overlaps(other.bounds) &&
                     (ownBody || other.attachedRigidbody is not null))
                 {
@@ -416,8 +418,11 @@ public class RobotController : Component
 
         private static void Dispatch(SceneObject self, Collider other)
         {
-            foreach (var c in self.Components.ToArray())
+            // Components are never removed from a live object, so indexing stays valid while handlers add more.
+            var components = self.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.isActiveAndEnabled && !other.IsDestroyed)
                 {
                     c.OnTriggerEnter(other);

@@ -147,6 +147,29 @@ public sealed class TriggerTests
         Assert.Equal(new Bounds(new Vector3(-0.5f, -0.5f, -1.5f), new Vector3(0.5f, 0.5f, 0.5f)), box.bounds);
     }
 
+    [Fact]
+    public void BoundsFollowEveryChangeOfTheBoxAndOfTheTransformsAboveIt()
+    {
+        var world = TestWorld.Create();
+        var board = world.CreateObject("Board");
+        var shelf = world.CreateObject("Shelf", board.transform);
+        var box = shelf.AddComponent<BoxCollider>();
+        Assert.Equal(new Bounds(new Vector3(-0.5f), new Vector3(0.5f)), box.bounds);
+
+        board.transform.position = new Vector3(10f, 0f, 0f);
+        Assert.Equal(new Bounds(new Vector3(9.5f, -0.5f, -0.5f), new Vector3(10.5f, 0.5f, 0.5f)), box.bounds);
+
+        board.transform.localScale = new Vector3(2f, 1f, 1f);
+        box.size = new Vector3(1f, 2f, 1f);
+        box.center = new Vector3(0f, 1f, 0f);
+        Assert.Equal(new Bounds(new Vector3(9f, 0f, -0.5f), new Vector3(11f, 2f, 0.5f)), box.bounds);
+
+        shelf.transform.SetParent(null);
+        Assert.Equal(new Bounds(new Vector3(9f, 0f, -0.5f), new Vector3(11f, 2f, 0.5f)), box.bounds);
+        shelf.transform.localScale = Vector3.One;
+        Assert.Equal(new Bounds(new Vector3(9.5f, 0f, -0.5f), new Vector3(10.5f, 2f, 0.5f)), box.bounds);
+    }
+
     private static Probe Box(World world, string name, Vector3 position, bool trigger, bool body)
     {
         var obj = world.CreateObject(name);

@@ -57,6 +57,26 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void EveryInstanceOfATemplateGetsValuesOfItsOwn()
+    {
+        var template = Template.Parse("""
+            { "name": "Tile", "components": [
+              { "type": "MeshRenderer", "material": { "color": "#796043", "gloss": 0.1 }, "size": [0.9, 1, 0.9] } ] }
+            """, "Prefabs/Tiles/Tile");
+        var first = _world.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var second = _world.Instantiate(template).GetComponent<MeshRenderer>()!;
+
+        first.material.color = new Color32(1, 2, 3);
+        first.size = Vector3.One;
+
+        Assert.NotSame(first.material, second.material);
+        Assert.Equal(new Color32(0x79, 0x60, 0x43), second.material.color);
+        Assert.Equal(0.1f, second.material.gloss);
+        Assert.Equal(new Vector3(0.9f, 1f, 0.9f), second.size);
+        Assert.Equal(new Color32(0x79, 0x60, 0x43), _world.Instantiate(template).GetComponent<MeshRenderer>()!.material.color);
+    }
+
+    [Fact]
     public void ReferencesByPathResolveToObjectsAndComponentsOfTheSameTemplate()
     {
         var obj = Instantiate("""

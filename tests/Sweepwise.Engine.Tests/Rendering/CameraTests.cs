@@ -70,6 +70,27 @@ public sealed class CameraTests
         Assert.True(toItsRight.X > ahead.X);
     }
 
+    [Fact]
+    public void TheMainCameraFollowsTagsActivityAndDestruction()
+    {
+        Assert.Null(_world.MainCamera);
+        var first = Camera(Vector3.Zero, Vector3.Zero);
+        Assert.Same(first, _world.MainCamera);
+
+        var second = Camera(Vector3.One, Vector3.Zero);
+        first.gameObject.SetActive(false);
+        Assert.Same(second, _world.MainCamera);
+        first.gameObject.SetActive(true);
+        Assert.Same(first, _world.MainCamera);
+
+        first.gameObject.tag = "Untagged";
+        Assert.Same(second, _world.MainCamera);
+        _world.DestroyImmediate(second.gameObject);
+        Assert.Null(_world.MainCamera);
+        first.gameObject.tag = "MainCamera";
+        Assert.Same(first, _world.MainCamera);
+    }
+
     private Camera Camera(Vector3 position, Vector3 euler)
     {
         var obj = _world.CreateObject("Main Camera");
