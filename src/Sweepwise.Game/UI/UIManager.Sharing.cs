@@ -27,10 +27,19 @@ public partial class UIManager
         }
 
         shareUIController?.SetScreenshot(sharer.CapturedScreenshot, sharer.Message, sharer.roomNumber);
+        Hide(shareBtn);
         Show(shareUI);
     }
 
-    public void HideShareUI() => Hide(shareUI);
+    /// <summary>Closes the panel; the share button returns while the level-won screen is still up.</summary>
+    public void HideShareUI()
+    {
+        Hide(shareUI);
+        if (gameWinRibbon is { activeSelf: true } && Sharer is { sharingDisabled: false })
+        {
+            Show(shareBtn);
+        }
+    }
 
     /// <summary>Offers sharing on the level-won screen of room <paramref name="room"/>, unless it is switched off.</summary>
     private void showShareButton(int room)

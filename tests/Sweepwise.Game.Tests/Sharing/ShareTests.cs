@@ -68,6 +68,7 @@ public sealed class ShareTests : IDisposable
         Assert.Superset(new HashSet<string> { "shareUI", "sharePicture", "shareSaveBtn", "shareMessageText" }, _game.Visible);
         Assert.DoesNotContain("shareNoPictureText", _game.Visible);
         Assert.DoesNotContain("shareCopyBtn", _game.Visible);
+        Assert.DoesNotContain("shareBtn", _game.Visible);
         Assert.Same(_capture.Frames[0], Panel.sharePicture!.texture);
         Assert.Equal("I cleaned room 1 in Sweepwise!", Panel.shareMessageText!.text);
 
