@@ -38,8 +38,11 @@ public sealed class ShareWindowTests : IDisposable
         Assert.Equal((before.Width, before.Height), (picture.Width, picture.Height));
         Assert.True(Alike(picture, before) > 0.98, $"only {Alike(picture, before):P1} of the saved picture matches the frame before the panel");
 
-        // The panel really covers the frame afterwards.
-        Assert.True(Alike(PngImage.Load(Path.Combine(_folder, "panel.png")), before) < 0.5, "the share panel is not drawn over the frame");
+        // The panel covers the frame afterwards, and shows the picture in its middle: a lit room, not a blank card.
+        var panel = PngImage.Load(Path.Combine(_folder, "panel.png"));
+        Assert.True(Alike(panel, before) < 0.5, "the share panel is not drawn over the frame");
+        var middle = DistinctColours(panel, 0.35, 0.3, 0.65, 0.55);
+        Assert.True(middle > 200, $"only {middle} colours in the middle of the panel: the picture is not drawn");
     }
 
     [DisplayFact]
@@ -88,6 +91,22 @@ public sealed class ShareWindowTests : IDisposable
         }
 
         return (double)same / (a.Width * a.Height);
+    }
+
+    /// <summary>Distinct colours in a region given as fractions of the picture.</summary>
+    private static int DistinctColours(PngImage image, double left, double top, double right, double bottom)
+    {
+        var seen = new HashSet<int>();
+        for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y++)
+        {
+            for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x++)
+            {
+                var (r, g, b) = image[x, y];
+                seen.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return seen.Count;
     }
 
     private static byte[] ClipboardPng()
