@@ -1,6 +1,7 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
+using Sweepwise.Solver;
 
 namespace Sweepwise.Game.UI;
 
@@ -12,6 +13,10 @@ public partial class UIManager
     public SceneObject? hintBtn;
     public RoomSelect? roomSelectUI;
 
+    // A hint arrow pointing up the floor runs where the moves badge floats, and a short one would hide under it:
+    // while it shows, the badge floats as far below the robot instead.
+    private static float movesBadgeSide => HintController.Instance is { IsDestroyed: false, hint: Swipe.Up } ? -1f : 1f;
+
     /// <summary>The main menu's rooms button.</summary>
     public void openRoomSelect() => roomSelectUI?.Open();
 
@@ -22,13 +27,23 @@ public partial class UIManager
         roomSelectUI?.Open();
     }
 
-    // Whatever way a replay ends up on the main menu, the menu is the current level's again.
+    // The customer's dialogue fills the band the hint button sits in: the button comes once she has spoken.
+    private void showHintBtnOnceTheCustomerHasSpoken()
+    {
+        if (!isGameHUDUIActive() && GameManager.Instance?.GameState == GameState.GamePlay)
+        {
+            Show(hintBtn);
+        }
+    }
+
+    // Whatever way a replay ends up on the main menu, the menu stands over the current level's room again, or
+    // the house once every level is won.
     private static void endReplayForMenu()
     {
         if (LevelsManager.instance is { IsDestroyed: false, replayingWonRoom: true } levels)
         {
             levels.EndReplay();
-            levels.LoadLevel(levels.levelIndex);
+            levels.showMenuRoom();
         }
     }
 }

@@ -124,7 +124,7 @@ public partial class UIManager
         Show(gameHUDMovesContainer);
         Show(gameHUDProgressBarContainer);
         Show(pauseBtn);
-        Show(hintBtn);
+        showHintBtnOnceTheCustomerHasSpoken();
         if (gameHUDChest is not null)
         {
             gameHUDChest.transform.localScale = gameHUDChestInitialScale;
@@ -172,6 +172,7 @@ public partial class UIManager
 
         Show(gameHUDNPCCharacterOverlay);
         Show(gameHUDCharacterUI);
+        Hide(hintBtn);
     }
 
     /// <summary>The level-won screen: banks the level's coins into the chest and offers the way on.</summary>
@@ -266,6 +267,7 @@ public partial class UIManager
         Hide(backToRoomsBtn);
         Hide(shareBtn);
         Hide(shareUI);
+        gameOverCanvas?.GetComponent<WinCrown>()?.HideVerdict();
     }
 
     /// <summary>The play button: starts the current level, or announces more levels beyond the last one.</summary>

@@ -148,7 +148,7 @@ public partial class UIManager : Component
             return;
         }
 
-        var screen = camera.WorldToScreenPoint(robotPosition + new Vector3(0f, 0f, MOVES_BADGE_OFFSET_Z));
+        var screen = camera.WorldToScreenPoint(robotPosition + new Vector3(0f, 0f, MOVES_BADGE_OFFSET_Z * movesBadgeSide));
         var local = gameHUDCanvasRect.transform.InverseTransformPoint(new Vector3(screen.X, screen.Y, 0f));
         gameHUDMovesContainer.transform.localPosition = new Vector3(local.X, local.Y, 0f);
     }
@@ -157,6 +157,7 @@ public partial class UIManager : Component
     {
         Hide(gameHUDNPCCharacterOverlay);
         Hide(gameHUDCharacterUI);
+        showHintBtnOnceTheCustomerHasSpoken();
     }
 
     public bool isGameHUDUIActive() => gameHUDCharacterUI is { activeSelf: true };

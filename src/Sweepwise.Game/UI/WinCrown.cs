@@ -41,12 +41,18 @@ public sealed class WinCrown : Component
         Refresh();
     }
 
+    /// <summary>Takes the verdict down with the level-won screen it belongs to.</summary>
+    public void HideVerdict()
+    {
+        _onWinScreen = false;
+        Refresh();
+    }
+
     private void OnGameStateChanged(GameState newState, GameState oldState)
     {
         if (oldState == GameState.GameOver)
         {
-            _onWinScreen = false;
-            Refresh();
+            HideVerdict();
         }
 
         if (LevelsManager.instance is not { IsDestroyed: false } levels)

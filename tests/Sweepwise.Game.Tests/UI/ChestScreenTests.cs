@@ -401,6 +401,7 @@ public sealed class ChestFlowTests : IDisposable
         _game.Seconds(1);
 
         Assert.Contains("gameWinChestButton", _game.Visible);
+        Assert.Contains("perfectBadge", _game.Visible);
         Assert.Equal("x7", _game.Ui.gameWinChestCoinsText!.text);
         Assert.Equal(6, _game.Store.GetInt(Constants.PP_CURRENT_LEVEL, 0));
         var loop = _game.Ui.levelLoopIndicatorContainer!;
@@ -411,7 +412,9 @@ public sealed class ChestFlowTests : IDisposable
 
         _game.Tap("gameWinChestButton");
         Assert.Equal("x7", _game.Ui.chestRewardCoinsText!.text);
-        Assert.DoesNotContain("levelLoopIndicatorContainer", _game.Visible);
+
+        // The verdict on the room belongs to the level-won screen: the chest screen, with the wallet up top, goes without it.
+        Assert.Empty(_game.Visible.Intersect(["levelLoopIndicatorContainer", "perfectBadge", "bestPossibleBadge"]));
 
         _game.Tap("gameWinGetCoinsButton");
         Assert.Equal(19, CoinManager.Instance!.Coins);

@@ -50,6 +50,44 @@ public sealed class HintTests : IDisposable
     }
 
     [Fact]
+    public void TheHintButtonWaitsUntilTheCustomerHasSpoken()
+    {
+        // The customer's dialogue fills the band the hint button sits in.
+        _game.WriteRow(1, 3, 1, moves: 5, showCustomer: true);
+        _game.Start();
+        Assert.Contains("gameHUDCharacterUI", _game.Visible);
+        Assert.DoesNotContain("hintBtn", _game.Visible);
+
+        _game.World.Input.TouchDown(0, new System.Numerics.Vector2(270f, 300f));
+        _game.Frames(1);
+
+        Assert.DoesNotContain("gameHUDCharacterUI", _game.Visible);
+        Assert.Contains("hintBtn", _game.Visible);
+    }
+
+    [Fact]
+    public void WhileAnArrowPointsUpTheFloorTheMovesBadgeFloatsBelowTheRobotOutOfItsWay()
+    {
+        // A column of three tiles from its near end: the one best swipe goes up, where the badge floats.
+        _game.WriteRoom(1, 1, 3, (0, 0), moves: 5);
+        _game.Store.SetInt(Constants.PP_KITBOX_COINS, 25);
+        _game.Start();
+        float BadgeBelowRobot() => _game.Robot!.transform.position is var robot
+            ? Engine.Rendering.Camera.main!.WorldToScreenPoint(robot).Y - _game.Ui.gameHUDMovesContainer!.transform.position.Y
+            : 0f;
+        Assert.True(BadgeBelowRobot() < 0f);
+
+        _game.Tap("hintBtn");
+
+        Assert.Equal(Swipe.Up, Hints.hint);
+        Assert.True(BadgeBelowRobot() > 0f);
+
+        _game.Swipe(0f, 200f);
+        Assert.Null(Hints.hint);
+        Assert.True(BadgeBelowRobot() < 0f);
+    }
+
+    [Fact]
     public void AHintTheWalletCannotPayIsRefusedAndCostsNothing()
     {
         _game.WriteRow(1, 3, 1, moves: 5);

@@ -92,6 +92,26 @@ public sealed class RoomSelectTests : IDisposable
     }
 
     [Fact]
+    public void AfterTheLastLevelAReplayEndsWithTheHouseBehindTheMenu()
+    {
+        LaterLaunch(currentLevel: 26);
+        _game.Store.SetInt(Constants.PP_HAS_RATED_GAME, 1);
+        _game.WriteHouse("house_1", 6, ("1x1_box", false), ("1x1_box1", false), ("1x1_oven_white", false), ("2x3_single_bed", false));
+        _game.Start();
+        _game.Tap("mainMenuRoomsBtn");
+        _game.Tap("roomSelect_5");
+        _game.Play((Step, 0), (0, Step), (-Step, 0));
+        _game.SecondsAfterChange(2.1);
+
+        _game.Tap("backToRoomsBtn");
+
+        Assert.Equal(GameState.MainMenu, _game.State);
+        Assert.True(_game.Levels.isShowingPlayerHouse);
+        Assert.Null(_game.Robot);
+        Assert.Equal(12, _game.Levels.cleanTiles.Count);
+    }
+
+    [Fact]
     public void ALostReplayOffersTheRoomsAndItsReplayStaysAReplay()
     {
         LaterLaunch(currentLevel: 3);
