@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
@@ -50,12 +51,43 @@ public class CharacterContentTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(TemplateContentTests.Robots), MemberType = typeof(TemplateContentTests))]
+    public void EveryRobotStaysOnItsTileAndUnderTheMovesBadge(string template)
+    {
+        // Where a robot stops, the furniture's face is 0.5 from its centre; the badge floats about 0.8 above the floor.
+        var corners = Corners(Load(template), Matrix4x4.Identity).ToList();
+        Assert.All(corners, c => Assert.True(MathF.Abs(c.X) <= 0.48f && MathF.Abs(c.Z) <= 0.48f, $"{template} reaches {c}"));
+        Assert.All(corners, c => Assert.InRange(c.Y, -0.01f, 0.8f));
+    }
+
     [Fact]
     public void ThePedestalIsOnlyLooks()
     {
         var pedestal = Load(CharacterShowcase.PEDESTAL_TEMPLATE);
         Assert.All(SelfAndDescendants(pedestal).SelectMany(n => n.Components), c => Assert.Equal(nameof(MeshRenderer), c.Type));
         Assert.NotEmpty(Parts(pedestal));
+    }
+
+    /// <summary>The corners of every drawn part's box, in the robot's own space.</summary>
+    private static IEnumerable<Vector3> Corners(Template node, Matrix4x4 parent)
+    {
+        var local = Matrix4x4.CreateScale(node.Scale) * Matrix4x4.CreateFromQuaternion(node.Rotation) * Matrix4x4.CreateTranslation(node.Position);
+        var world = local * parent;
+        if (Component(node, nameof(MeshRenderer)) is { } mesh)
+        {
+            var size = Field(mesh, "size", Vector3.One);
+            var offset = Field(mesh, "offset", Vector3.Zero);
+            foreach (var sign in new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.SelectMany(y => new[] { -1f, 1f }.Select(z => new Vector3(x, y, z)))))
+            {
+                yield return Vector3.Transform(offset + (sign * size * 0.5f), world);
+            }
+        }
+
+        foreach (var corner in node.Children.SelectMany(child => Corners(child, world)))
+        {
+            yield return corner;
+        }
     }
 
     private static HashSet<(string Mesh, Color32 Colour)> Parts(Template robot) =>
