@@ -10,6 +10,8 @@ public static class GameComponents
     public static void Register()
     {
         ComponentRegistry.Register<Tile>();
+        ComponentRegistry.Register<TileDetail>();
+        ComponentRegistry.Register<TileMark>();
         ComponentRegistry.Register<CoinController>();
         ComponentRegistry.Register<RobotController>();
     }

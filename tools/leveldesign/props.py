@@ -5,8 +5,8 @@ import random
 
 from shapes import FLOOR as F, block, group, mix, part, shade
 
-# Floor palettes: (look, clean colour, accent colour). The accent is drawn as fixed detail on top of the
-# tile, so it stays the same whether the tile is dirty or clean.
+# Floor palettes: (look, clean colour, accent colour). The accent is drawn as detail on top of the tile
+# (squares, seams, inlays) and comes clean with it, so the whole tile changes when the robot passes.
 FLOORS = [
     ("planks_x", "#E0A96D", None),      # 01 honey oak
     ("corners", "#DB7B50", "#F6E3C6"),  # 02 terracotta
@@ -37,21 +37,35 @@ FLOORS = [
     ("inset", "#4A5A86", "#E6C573"),    # 27 navy and gold
 ]
 
-GRIME = "#5E5244"
+# The dirt every dirty floor is stained towards: a warm mud brown rather than a darker shade of the floor,
+# so that a dirty tile never passes for a clean one in shadow (and the renderer's grime stains it further).
+MUD = "#6E5A40"
+GRIME = 0.85
+MARK = "#FFD54A"
 
 
 def dirty_of(clean):
-    # Darker and greyish-brown, so that every clean tile stands out from the dirty ones around it.
-    return shade(mix(clean, GRIME, 0.5), 0.76)
+    # Light floors grow dull and brown, dark ones dusty: both move towards the mud, and lose their shine.
+    return shade(mix(clean, MUD, 0.42), 0.9)
+
+
+def _material(color, clean):
+    if clean:
+        return {"color": color, "gloss": 0.45}
+    return {"color": dirty_of(color), "gloss": 0.06, "grime": GRIME}
 
 
 def _detail(name, x, z, sx, sz, color, rot=None, mesh="Cube"):
     # The tile root is scaled (1, 0.2, 1) by the load: local y 0.52 with height 0.08 sits just over the top.
-    return part(name, mesh, (x, 0.52, z), (sx, 0.08, sz), color, 0.3, rot=rot, shadows=False)
+    o = part(name, mesh, (x, 0.52, z), (sx, 0.08, sz), color, 0.3, rot=rot, shadows=False)
+    renderer = o["components"][0]
+    renderer["material"] = _material(color, clean=False)
+    o["components"].append({"type": "TileDetail", "dirtyMaterial": _material(color, clean=False), "cleanMaterial": _material(color, clean=True)})
+    return o
 
 
 def _pattern(look, clean, accent):
-    seam = shade(mix(clean, GRIME, 0.35), 0.75)
+    seam = shade(clean, 0.82)
     if look == "planks_x":
         return [
             _detail("SeamA", 0, -0.16, 0.96, 0.018, seam),
@@ -89,10 +103,29 @@ def _pattern(look, clean, accent):
     return []
 
 
+def _last_tile_mark():
+    """A glowing frame just inside the tile's edges, hidden until the tile is one of the last dirty ones."""
+    bar = 0.075
+
+    def side(name, x, z, sx, sz):
+        return part(name, "Cube", (x, 0.62, z), (sx, 0.1, sz), MARK, 0.4, 0.6, shadows=False)
+
+    return {
+        "name": "LastTileMark",
+        "active": False,
+        "components": [{"type": "TileMark"}],
+        "children": [
+            side("MarkNear", 0, -0.44, 0.94, bar),
+            side("MarkFar", 0, 0.44, 0.94, bar),
+            side("MarkLeft", -0.44, 0, bar, 0.805),
+            side("MarkRight", 0.44, 0, bar, 0.805),
+        ],
+    }
+
+
 def tile_template(index):
     look, clean, accent = FLOORS[index - 1]
-    dirty = dirty_of(clean)
-    grout = shade(mix(clean, GRIME, 0.5), 0.7)
+    grout = shade(mix(clean, MUD, 0.5), 0.7)
     sparkle = mix(clean, "#FFFFFF", 0.55)
     fx = {
         "name": "CleanFx",
@@ -108,15 +141,16 @@ def tile_template(index):
         "tag": "Tile",
         "components": [
             {"type": "BoxCollider", "center": [0, 0, 0], "size": [0.9, 2.5, 0.9], "isTrigger": True},
-            {"type": "MeshRenderer", "mesh": "Cube", "size": [0.96, 1, 0.96], "material": {"color": dirty, "gloss": 0.08}},
+            {"type": "MeshRenderer", "mesh": "Cube", "size": [0.96, 1, 0.96], "material": _material(clean, clean=False)},
             {
                 "type": "Tile",
-                "tileUnDoneMaterial": {"color": dirty, "gloss": 0.08},
-                "tileDoneMaterial": {"color": clean, "gloss": 0.45},
+                "tileUnDoneMaterial": _material(clean, clean=False),
+                "tileDoneMaterial": _material(clean, clean=True),
                 "cleanFXPariticle": "CleanFx",
+                "lastTileMark": "LastTileMark",
             },
         ],
-        "children": [part("Grout", "Cube", (0, -0.1, 0), (1, 0.8, 1), grout, 0.05, shadows=False), *_pattern(look, clean, accent), fx],
+        "children": [part("Grout", "Cube", (0, -0.1, 0), (1, 0.8, 1), grout, 0.05, shadows=False), *_pattern(look, clean, accent), fx, _last_tile_mark()],
     }
 
 

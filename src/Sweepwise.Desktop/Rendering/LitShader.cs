@@ -6,7 +6,8 @@ namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
 /// The scene's lighting shader: one directional light, ambient with a sky/floor tint, a soft gloss and
-/// emission. When its files are missing or do not compile, raylib's default (unlit) shader stands in.
+/// emission; built with <c>GRIME</c> defined, it also stains grimy surfaces from the grime texture (the colour's
+/// alpha then says how grimy). When its files are missing or do not compile, raylib's default (unlit) shader stands in.
 /// Colour, gloss and emission come with the vertices; a mesh without them takes the attributes' constant
 /// values, which <see cref="SetSurface"/> sets.
 /// </summary>
@@ -22,7 +23,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _viewPosition;
     private Vector2 _lastSurface = new(float.NaN);
 
-    public LitShader(string shaderFolder)
+    /// <param name="shaderFolder">Where lit.vs and lit.fs (and their GLSL 100 variants) are.</param>
+    /// <param name="define">A name defined at the head of both stages to build a variant of the shader, or null.</param>
+    public LitShader(string shaderFolder, string? define = null)
     {
         // GL 3.3 contexts take the 330 shaders; GL 2.1 and GLES 2 builds of raylib the GLSL 100 variant.
         var modern = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
@@ -36,7 +39,7 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
 
-        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
+        var shader = Raylib.LoadShaderFromMemory(WithDefine(File.ReadAllText(vertexPath), define), WithDefine(File.ReadAllText(fragmentPath), define));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Lighting shader '{name}' did not compile: drawing the scene unlit.");
@@ -92,6 +95,18 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.UnloadShader(Shader);
         }
+    }
+
+    // The definition goes after the #version line, which must come first.
+    private static string WithDefine(string source, string? define)
+    {
+        if (define is null)
+        {
+            return source;
+        }
+
+        var lineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source[..lineEnd] + $"#define {define}\n" + source[lineEnd..];
     }
 
     private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

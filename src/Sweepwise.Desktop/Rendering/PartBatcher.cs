@@ -11,7 +11,7 @@ namespace Sweepwise.Desktop.Rendering;
 /// Keeps the parts that stand still merged into a few meshes, baked in world space with their colour, gloss and
 /// emission in every vertex, so a room of a thousand parts is drawn in a handful of calls. Each frame it compares
 /// every enabled renderer with what it baked: a part whose colour or surface changed (a tile coming clean) has
-/// only its own vertices rewritten; a part that moves, changes shape or turns see-through leaves its batch and
+/// only its own vertices rewritten; grimy parts are kept in batches of their own, drawn with the grime shader; a part that moves, changes shape or turns see-through leaves its batch and
 /// is drawn on its own until it has stood still for a while; a part that is gone leaves a hole that is closed
 /// when its batch is mostly holes. New parts join at once, nearest to the camera first, so that the depth test
 /// spares the software rasteriser from shading what is hidden behind them.
@@ -83,14 +83,17 @@ internal sealed unsafe class PartBatcher : IDisposable
         }
     }
 
-    /// <summary>Draws every batch on a layer the camera sees, in world space; returns the draws made and the parts they held.</summary>
-    public (int Draws, int Parts) DrawBatches(Material material, Camera camera)
+    /// <summary>
+    /// Draws every batch on a layer the camera sees, in world space, of the grimy ones or of the others; returns
+    /// the draws made and the parts they held.
+    /// </summary>
+    public (int Draws, int Parts) DrawBatches(Material material, Camera camera, bool grimy = false)
     {
         var (draws, parts) = (0, 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         foreach (var batch in _batches)
         {
-            if (batch.UsedIndices > 0 && camera.Sees(batch.Layer))
+            if (batch.UsedIndices > 0 && batch.Grimy == grimy && camera.Sees(batch.Layer))
             {
                 Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
                 draws++;
@@ -165,6 +168,12 @@ internal sealed unsafe class PartBatcher : IDisposable
             }
         }
 
+        // A part that has turned grimy moves to a grimy batch; a grimy batch draws a clean part as it is.
+        if (part.Batch is { Grimy: false } && part.Grimy)
+        {
+            RemoveFromBatch(part);
+        }
+
         part.Generation = _generation;
         if (part.Batch is not null)
         {
@@ -232,7 +241,8 @@ internal sealed unsafe class PartBatcher : IDisposable
         {
             _meshes.TryGetPrimitive(part.Renderer.mesh, out var mesh, out _);
             var layer = part.Renderer.gameObject.layer;
-            var batch = _batches.Find(b => b.Layer == layer && b.HasRoom(mesh)) ?? _batches.Find(b => b.IsEmpty);
+            var grimy = part.Grimy;
+            var batch = _batches.Find(b => b.Layer == layer && b.Grimy == grimy && b.HasRoom(mesh)) ?? _batches.Find(b => b.IsEmpty);
             if (batch is null)
             {
                 batch = new Batch();
@@ -240,6 +250,7 @@ internal sealed unsafe class PartBatcher : IDisposable
             }
 
             batch.Layer = layer;
+            batch.Grimy = grimy;
             batch.Add(part, mesh);
         }
     }
@@ -276,8 +287,14 @@ internal sealed unsafe class PartBatcher : IDisposable
         private Color32 _color;
         private float _gloss;
         private float _emission;
+        private float _grime;
 
         public bool Opaque => _color.A == 255;
+
+        public bool Grimy => _grime > 0f;
+
+        /// <summary>The colour as a batch stores it: a grimy batch's vertices carry the grime in the alpha.</summary>
+        public Color32 ColorIn(Batch batch) => batch.Grimy ? SceneRenderer.WithGrime(_color, _grime) : _color;
 
         public Color32 Color => _color;
 
@@ -294,7 +311,7 @@ internal sealed unsafe class PartBatcher : IDisposable
         public bool SurfaceChanged()
         {
             var m = Renderer.material;
-            return !ReferenceEquals(m, _material) || m.color != _color || m.gloss != _gloss || m.emission != _emission;
+            return !ReferenceEquals(m, _material) || m.color != _color || m.gloss != _gloss || m.emission != _emission || m.grime != _grime;
         }
 
         public void CaptureShape()
@@ -315,6 +332,7 @@ internal sealed unsafe class PartBatcher : IDisposable
             _color = m.color;
             _gloss = m.gloss;
             _emission = m.emission;
+            _grime = m.grime;
         }
 
         /// <summary>Works out the part's world matrix and the sphere around it from the renderer as it stands.</summary>
@@ -357,6 +375,9 @@ internal sealed unsafe class PartBatcher : IDisposable
         }
 
         public int Layer;
+
+        /// <summary>Holds grimy parts, drawn with the grime shader.</summary>
+        public bool Grimy;
 
         public int UsedIndices { get; private set; }
 
@@ -445,7 +466,7 @@ internal sealed unsafe class PartBatcher : IDisposable
         {
             var colors = _mesh.ColorsAs<Color>();
             var surfaces = _mesh.TexCoords2As<Vector2>();
-            colors.Slice(part.VertexStart, part.VertexCount).Fill(SceneRenderer.ToColor(part.Color));
+            colors.Slice(part.VertexStart, part.VertexCount).Fill(SceneRenderer.ToColor(part.ColorIn(this)));
             surfaces.Slice(part.VertexStart, part.VertexCount).Fill(part.Surface);
             MarkVertices(part.VertexStart, part.VertexCount);
         }

@@ -11,7 +11,8 @@ namespace Sweepwise.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D part of a frame with the lighting shader: the parts that stand still from the batcher's merged
 /// meshes, the rest one by one (opaque first, then see-through), then the soft contact shadows and the
-/// particles. The lists are kept between frames so drawing allocates nothing.
+/// particles. Grimy surfaces (dirty floors) are drawn apart with the grime variant of the shader, bound to the
+/// grime texture, so that every other part costs what it did. The lists are kept between frames so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,10 +30,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteTextures _sprites;
     private readonly PartBatcher _batcher;
     private readonly List<MeshRenderer> _opaque = [];
+    private readonly List<MeshRenderer> _grimy = [];
+    private readonly LitShader? _grimeShader;
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
     private Material _material;
+    private Material _grimeMaterial;
 
     public SceneRenderer(string assetFolder)
     {
@@ -42,6 +46,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _batcher = new PartBatcher(_meshes);
+
+        var grimeShader = _shader.IsLit ? new LitShader(Path.Combine(assetFolder, "Shaders"), "GRIME") : null;
+        if (grimeShader is { IsLit: true })
+        {
+            _grimeShader = grimeShader;
+            _grimeMaterial = Raylib.LoadMaterialDefault();
+            _grimeMaterial.Shader = grimeShader.Shader;
+            _grimeMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = GrimeTexture.Create();
+        }
     }
 
     public bool IsLit => _shader.IsLit;
@@ -65,11 +78,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The view mirrors z, which turns every triangle's winding around.
         Rlgl.SetCullFace(CullFront);
-        var (batchDraws, mergedParts) = _batcher.DrawBatches(_material, camera);
-        stats.MeshDraws += batchDraws;
-        stats.Batches += batchDraws;
-        stats.Parts += mergedParts;
-        DrawMeshes(_opaque, frustum, ref stats);
+        DrawBatches(_material, camera, grimy: false, ref stats);
+        DrawMeshes(_opaque, frustum, _shader, _material, ref stats);
+        if (_grimeShader is not null)
+        {
+            _grimeShader.SetScene(light, eye);
+            DrawBatches(_grimeMaterial, camera, grimy: true, ref stats);
+            DrawMeshes(_grimy, frustum, _grimeShader, _grimeMaterial, ref stats);
+
+            // The surface of a part drawn on its own is shared state of both shaders: the lit one sends it again.
+            _shader.SetScene(light, eye);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -78,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        DrawMeshes(_translucent, frustum, ref stats);
+        DrawMeshes(_translucent, frustum, _shader, _material, ref stats);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -96,6 +115,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shader belongs to LitShader; give the material the default one so unloading it frees only its maps.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
+        if (_grimeShader is not null)
+        {
+            // Unloading the grime material frees the grime texture too.
+            _grimeMaterial.Shader = _material.Shader;
+            Raylib.UnloadMaterial(_grimeMaterial);
+            _grimeShader.Dispose();
+        }
+
         _sprites.Dispose();
         _batcher.Dispose();
         _shader.Dispose();
@@ -124,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SceneLight Gather(World world, Camera camera)
     {
         _opaque.Clear();
+        _grimy.Clear();
         _translucent.Clear();
         _particles.Clear();
         _shadows.Clear();
@@ -135,7 +163,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var renderer = loose[i].Renderer;
             if (camera.Sees(renderer.gameObject.layer))
             {
-                (renderer.material.color.A < 255 ? _translucent : _opaque).Add(renderer);
+                var surface = renderer.material;
+                (surface.color.A < 255 ? _translucent : surface.grime > 0f && _grimeShader is not null ? _grimy : _opaque).Add(renderer);
             }
         }
 
@@ -182,7 +211,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new SceneLight(Vector3.Normalize(direction), ToVector(light.color) * MathF.Max(light.intensity, 0f), ToVector(light.ambient));
     }
 
-    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, ref FrameStats stats)
+    private void DrawBatches(Material material, Camera camera, bool grimy, ref FrameStats stats)
+    {
+        var (draws, parts) = _batcher.DrawBatches(material, camera, grimy);
+        stats.MeshDraws += draws;
+        stats.Batches += draws;
+        stats.Parts += parts;
+    }
+
+    private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, LitShader shader, Material material, ref FrameStats stats)
     {
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -208,12 +245,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var surface = renderer.material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(surface.color);
-            _shader.SetSurface(surface.gloss, surface.emission);
+            // The grime shader reads how grimy the part is from the colour's alpha; its parts are all opaque.
+            var color = shader == _grimeShader ? WithGrime(surface.color, surface.grime) : surface.color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+            shader.SetSurface(surface.gloss, surface.emission);
             var matrix = ViewTransform.ToRaylib(world);
             if (model is null)
             {
-                Raylib.DrawMesh(mesh, _material, matrix);
+                Raylib.DrawMesh(mesh, material, matrix);
                 stats.MeshDraws++;
                 stats.Parts++;
                 continue;
@@ -221,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             for (var m = 0; m < model.Model.MeshCount; m++)
             {
-                Raylib.DrawMesh(model.Model.Meshes[m], _material, matrix);
+                Raylib.DrawMesh(model.Model.Meshes[m], material, matrix);
                 stats.MeshDraws++;
             }
 
@@ -289,6 +328,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static Vector3 ToVector(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    /// <summary>An opaque colour as the grime shader takes it: its alpha says how grimy the surface is.</summary>
+    internal static Color32 WithGrime(Color32 color, float grime) => color with { A = (byte)MathF.Round(Math.Clamp(grime, 0f, 1f) * 255f) };
 
     internal static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 }

@@ -2,7 +2,7 @@ using Sweepwise.Engine.Mathematics;
 
 namespace Sweepwise.Engine.Rendering;
 
-/// <summary>How a surface looks: a colour, optionally a texture, a little emission and a gloss.</summary>
+/// <summary>How a surface looks: a colour, optionally a texture, a little emission, a gloss and grime.</summary>
 public sealed class Material
 {
     public string name = "";
@@ -10,6 +10,12 @@ public sealed class Material
     public string texture = "";
     public float emission;
     public float gloss = 0.2f;
+
+    /// <summary>
+    /// How dirty the surface is drawn, 0 to 1: the renderer lays blotches and specks of dirt over the colour,
+    /// laid out in world space so that neighbouring surfaces differ. 0 is a clean surface.
+    /// </summary>
+    public float grime;
 
     public Material Clone() => (Material)MemberwiseClone();
 }

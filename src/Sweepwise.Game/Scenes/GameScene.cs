@@ -45,6 +45,7 @@ public static class GameScene
 
         var board = world.CreateObject("LevelsManager");
         var levels = board.AddComponent<LevelsManager>();
+        board.AddComponent<LastTilesMarker>();
         levels.edge = world.Resources.LoadTemplate(EDGE_TEMPLATE);
         levels.mainCamera = camera;
         levels.maxLevel = MAX_LEVEL;

@@ -20,7 +20,7 @@ public partial class TemplateContentTests
         nameof(BoxCollider), nameof(Rigidbody), nameof(MeshRenderer), nameof(ParticleEffect), nameof(Animator), nameof(Light),
         nameof(Camera), nameof(Engine.Audio.AudioSource), nameof(Engine.UI.Canvas), nameof(Engine.UI.RectTransform),
         nameof(Engine.UI.Image), nameof(Engine.UI.Text), nameof(Engine.UI.Button), nameof(Engine.UI.Slider),
-        nameof(Tile), nameof(CoinController), nameof(RobotController),
+        nameof(Tile), nameof(TileDetail), nameof(TileMark), nameof(CoinController), nameof(RobotController),
     ];
 
     private static readonly HashSet<string> Tags =
@@ -115,7 +115,7 @@ public partial class TemplateContentTests
     }
 
     [Fact]
-    public void EveryFloorHasATileWithATriggerBoxAndAFresherCleanLook()
+    public void EveryFloorHasATileWithATriggerBoxAGrimyDirtyLookAndAMark()
     {
         foreach (var floor in LevelsManager.DEFAULT_FLOORS.Values)
         {
@@ -127,9 +127,22 @@ public partial class TemplateContentTests
             Assert.Equal(Vector3.Zero, Center(box));
             Assert.NotNull(Component(t, nameof(MeshRenderer)));
             var tile = Component(t, "Tile")!;
-            var dirty = Field<Material>(tile, "tileUnDoneMaterial", new()).color;
-            var clean = Field<Material>(tile, "tileDoneMaterial", new()).color;
-            Assert.True(Luma(clean) > Luma(dirty) + 20, $"{floor}: clean {clean} is not clearly brighter than dirty {dirty}");
+            var dirty = Field<Material>(tile, "tileUnDoneMaterial", new());
+            var clean = Field<Material>(tile, "tileDoneMaterial", new());
+            Assert.True(dirty.grime > 0.5f && clean.grime == 0f, $"{floor}: grime {dirty.grime} dirty, {clean.grime} clean");
+            Assert.True(Distance(clean.color, dirty.color) > 40, $"{floor}: clean {clean.color} is too close to dirty {dirty.color}");
+
+            // Every part drawn over the tile comes clean with it.
+            foreach (var part in t.Children.Where(c => c.Components.Any(k => k.Type == nameof(MeshRenderer)) && c.Name != "Grout"))
+            {
+                var detail = Component(part, nameof(TileDetail));
+                Assert.True(detail is not null, $"{floor}/{part.Name} does not come clean with its tile");
+                Assert.NotEqual(Field<Material>(detail, "dirtyMaterial", new()).color, Field<Material>(detail, "cleanMaterial", new()).color);
+            }
+
+            var mark = Assert.Single(t.Children, c => c.Name == "LastTileMark");
+            Assert.False(mark.Active);
+            Assert.NotNull(Component(mark, nameof(TileMark)));
         }
     }
 
@@ -198,7 +211,7 @@ public partial class TemplateContentTests
         Assert.NotNull(Component(robot, nameof(RobotController)));
     }
 
-    private static double Luma(Color32 c) => (0.299 * c.R) + (0.587 * c.G) + (0.114 * c.B);
+    private static double Distance(Color32 a, Color32 b) => Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
 
     [GeneratedRegex(@"^(\d+)x(\d+)_")]
     private static partial Regex Footprint();

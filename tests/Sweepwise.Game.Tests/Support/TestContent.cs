@@ -28,9 +28,12 @@ public sealed class TestContent : IDisposable
                 { "type": "Tile",
                   "tileUnDoneMaterial": { "name": "dirty", "color": "#8A6A4A" },
                   "tileDoneMaterial": { "name": "clean", "color": "#F4F4F4" },
-                  "cleanFXPariticle": "CleanFx" }
+                  "cleanFXPariticle": "CleanFx", "lastTileMark": "LastTileMark" }
               ],
-              "children": [ { "name": "CleanFx", "components": [ { "type": "ParticleEffect", "style": "Sparkle" } ] } ]
+              "children": [
+                { "name": "CleanFx", "components": [ { "type": "ParticleEffect", "style": "Sparkle" } ] },
+                { "name": "LastTileMark", "active": false, "components": [ { "type": "TileMark" } ] }
+              ]
             }
             """);
         WriteTemplate("Prefabs/edge", """

@@ -24,6 +24,14 @@ out vec3 fragHalfway;
 out vec4 fragColor;
 out vec2 fragHighlight;
 
+#ifdef GRIME
+// For grimy surfaces only: the colour's alpha is how grimy the surface is (they are all opaque), and the
+// fragment shader stains the unlit colour, so it needs it and the light apart.
+out vec3 fragBase;
+out vec3 fragLight;
+out vec2 fragGround;
+#endif
+
 void main()
 {
     vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -42,7 +50,13 @@ void main()
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
 
     vec4 base = colDiffuse * vertexColor;
-    fragColor = vec4(base.rgb * (ambient + lightColor * diffuse + emission) + rim * (ambientColor + lightColor) * 0.5, base.a);
+    vec3 light = ambient + lightColor * diffuse + emission;
+    fragColor = vec4(base.rgb * light + rim * (ambientColor + lightColor) * 0.5, base.a);
+#ifdef GRIME
+    fragBase = base.rgb;
+    fragLight = light;
+    fragGround = position.xz;
+#endif
     fragNormal = n;
     fragHalfway = toLight + toEye;
     fragHighlight = vec2(mix(6.0, 64.0, gloss), gloss * 0.55);

@@ -20,6 +20,14 @@ varying vec3 fragHalfway;
 varying vec4 fragColor;
 varying vec2 fragHighlight;
 
+#ifdef GRIME
+// For grimy surfaces only: the colour's alpha is how grimy the surface is (they are all opaque), and the
+// fragment shader stains the unlit colour, so it needs it and the light apart.
+varying vec3 fragBase;
+varying vec3 fragLight;
+varying vec2 fragGround;
+#endif
+
 void main()
 {
     vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -33,7 +41,13 @@ void main()
     vec3 ambient = ambientColor * mix(vec3(0.78, 0.74, 0.72), vec3(1.08, 1.08, 1.12), up);
     float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
     vec4 base = colDiffuse * vertexColor;
-    fragColor = vec4(base.rgb * (ambient + lightColor * diffuse + emission) + rim * (ambientColor + lightColor) * 0.5, base.a);
+    vec3 light = ambient + lightColor * diffuse + emission;
+    fragColor = vec4(base.rgb * light + rim * (ambientColor + lightColor) * 0.5, base.a);
+#ifdef GRIME
+    fragBase = base.rgb;
+    fragLight = light;
+    fragGround = position.xz;
+#endif
     fragNormal = n;
     fragHalfway = toLight + toEye;
     fragHighlight = vec2(mix(6.0, 64.0, gloss), gloss * 0.55);
