@@ -9,8 +9,11 @@ using Sweepwise.Desktop.Rendering;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
 using Sweepwise.Game.Scenes;
+using Sweepwise.Game.UI;
 using Material = Raylib_cs.Material;
 
 // Frame cost of the game's renderer, and how steadily the shipped loop holds its frame rate.
@@ -47,6 +50,10 @@ using (var window = new GameWindow(width, height, "Sweepwise render bench"))
     Console.WriteLine($"  p50 {Percentile(intervals, 0.50):F2}   p90 {Percentile(intervals, 0.90):F2}   p99 {Percentile(intervals, 0.99):F2}   worst {intervals.Max():F2}   mean fps {1000.0 / intervals.Average():F1}");
     Console.WriteLine();
 
+    var (swipeFrames, swipeMs) = SwipeResponse(world, window);
+    Console.WriteLine($"Swipe: the robot is drawn moving {swipeFrames} frame(s) after the frame that reads the finger's release ({swipeMs:F1} ms from that frame's start)");
+    Console.WriteLine();
+
     // The bare loop runs in the same window and GL context: reopening one can race the X server's reset
     // after its last client leaves.
     window.TargetFps = 0;
@@ -77,15 +84,118 @@ using (var window = new GameWindow(width, height, "Sweepwise render bench"))
     Console.WriteLine("CPU: the whole process, including the driver's threads (all rendering under Xvfb is software);");
     Console.WriteLine("thread: the drawing thread alone (the renderer's own work and the GL calls it makes).");
     Console.WriteLine($"game / bare: CPU per frame x{game.CpuMsPerFrame / floor.CpuMsPerFrame:F2}, thread per frame x{game.ThreadMsPerFrame / floor.ThreadMsPerFrame:F2}, wall per frame x{game.WallMsPerFrame / floor.WallMsPerFrame:F2}, fps x{game.Fps / floor.Fps:F2}");
+
+    if (level > 1)
+    {
+        Console.WriteLine();
+        var nextLevel = NextLevelResponse(world, window, level - 1);
+        Console.WriteLine($"NEXT LEVEL on level {level - 1}: level {level} drawn {nextLevel:F1} ms after the start of the frame that reads the tap (median of 5)");
+    }
+}
+
+// A swipe in the shipped loop: how many frames after the one that reads the release the robot is first drawn
+// somewhere else, and how long after that frame began.
+static (int Frames, double Milliseconds) SwipeResponse(World world, GameWindow window)
+{
+    window.TargetFps = 60;
+    using var host = new WindowedHost(world, window, null, readDevices: false, maxFrames: null);
+    var robot = world.FindWithTag(Constants.PLAYER_TAG)!.transform;
+    for (var i = 0; i < 90; i++)
+    {
+        host.RunFrame();
+    }
+
+    var rest = robot.position;
+    host.Swipes.TryStart(SwipeDirection.Left);
+    var clock = new Stopwatch();
+    for (var frame = -1; frame < 120;)
+    {
+        var releasing = host.Swipes.IsActive;
+        clock.Restart();
+        host.RunFrame();
+        if (releasing && !host.Swipes.IsActive)
+        {
+            frame = 0;
+        }
+
+        if (frame >= 0 && robot.position != rest)
+        {
+            world.Render = null;
+            return (frame, clock.Elapsed.TotalMilliseconds);
+        }
+
+        frame += frame >= 0 ? 1 : 0;
+    }
+
+    world.Render = null;
+    throw new InvalidOperationException("the robot never moved after the swipe");
+}
+
+// Level `from` won, the NEXT LEVEL button tapped as a finger would: the time from the start of the frame that
+// reads the tap to the end of the first frame that draws the new room, five times over.
+static double NextLevelResponse(World world, GameWindow window, int from)
+{
+    window.TargetFps = 60;
+    using var host = new WindowedHost(world, window, null, readDevices: false, maxFrames: null);
+    var times = new List<double>();
+    var levels = LevelsManager.instance!;
+    for (var round = 0; round < 5; round++)
+    {
+        PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, from);
+        levels.LoadLevel(from);
+        GameManager.Instance!.StartGame();
+        for (var i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+        }
+
+        // Every tile clean, as the last slide of the room leaves it.
+        levels.remainingTiles = 0;
+        GameManager.Instance!.GameOver(true);
+        var button = UIManager.instance!.nextLevelButton!;
+        for (var i = 0; i < 600 && !button.gameObject.activeInHierarchy; i++)
+        {
+            host.RunFrame();
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            host.RunFrame();
+        }
+
+        var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        world.Input.TouchDown(0, at);
+        host.RunFrame();
+        world.Input.TouchUp(0, at);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < 60 && levels.levelIndex == from; i++)
+        {
+            host.RunFrame();
+        }
+
+        if (levels.levelIndex == from)
+        {
+            throw new InvalidOperationException("the NEXT LEVEL tap did not start the next level");
+        }
+
+        times.Add(clock.Elapsed.TotalMilliseconds);
+    }
+
+    world.Render = null;
+    times.Sort();
+    return times[times.Count / 2];
 }
 
 // The game scene on a fresh in-memory store: a first launch, so the level starts at once; two seconds of play let
-// the board, the robot and the HUD settle.
+// the board, the robot and the HUD settle. The local ad network serves nothing, so no ad covers the screens.
 static World PlayingLevel(int number, GameWindow window)
 {
     PlayerPrefs.Store = new MemoryPreferences();
     PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, number);
-    var world = GameBootstrap.Start([]);
+    var noAds = Directory.CreateTempSubdirectory("sweepwise-render-bench").FullName;
+    Directory.CreateDirectory(Path.Combine(noAds, "Config"));
+    File.WriteAllText(Path.Combine(noAds, "Config", "ads.json"), """{ "fillRate": 0 }""");
+    var world = GameBootstrap.Start([noAds]);
     world.Clock.FixedDeltaTime = 1f / 60f;
     world.Render = window.Draw;
     for (var i = 0; i < 120; i++)

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-using System.Text.Json.Nodes;
 using Sweepwise.Engine.Content;
 using Sweepwise.Game.Levels;
 using Sweepwise.Solver;
@@ -40,7 +37,7 @@ public sealed class ShippedLevelsTests
         var report = checker.Check(number, level);
         Assert.True(report.Verdict == Verdict.Ok, $"level {number}: {report.VerdictText} {report.Reason}");
 
-        var dump = Replay(number, report.Solution);
+        var dump = GameReplay.Play(number, report.Solution);
 
         var spent = LevelChecker.Budget(level) - dump["remainingMoves"]!.GetValue<int>();
         Assert.Equal("GameOver", dump["gameState"]!.GetValue<string>());
@@ -61,62 +58,6 @@ public sealed class ShippedLevelsTests
         Assert.Equal(tool.Start, game.Start);
         Assert.Equal(Rooms.BlockedTiles(tool), Rooms.BlockedTiles(game));
         Assert.NotEmpty(Rooms.BlockedTiles(game));
-    }
-
-    private static JsonObject Replay(int number, IReadOnlyList<Swipe> swipes)
-    {
-        var folder = Directory.CreateTempSubdirectory($"sweepwise-replay-{number}-").FullName;
-        try
-        {
-            // The robot comes into being at the end of the first frame of play: swipe once it stands.
-            var script = new StringBuilder().AppendLine("wait 0.5");
-            foreach (var swipe in swipes)
-            {
-                // A slide across the widest room takes under a second at the robot's speed.
-                script.AppendLine($"swipe {swipe.ToString().ToLowerInvariant()}").AppendLine("wait 1.2");
-            }
-
-            var dumpFile = Path.Combine(folder, "dump.json");
-            script.AppendLine($"dump {dumpFile}").AppendLine("quit");
-            var scriptFile = Path.Combine(folder, "replay.txt");
-            File.WriteAllText(scriptFile, script.ToString());
-
-            var (exit, output) = RunGame(
-                "--headless", "--data-dir", Path.Combine(folder, "data"),
-                "--set-pref", $"CurrentLevel={number}", "--script", scriptFile);
-            Assert.True(exit == 0, $"level {number}: the game exited {exit}\n{output}");
-            return (JsonObject)JsonNode.Parse(File.ReadAllText(dumpFile))!;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static (int Exit, string Output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sweepwise.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-
-        return (process.HasExited ? process.ExitCode : -1, output.Result + errors.Result);
     }
 
     private static string LevelFile(int number) => Path.Combine(Resources, "Levels", $"Level{number}.json");

@@ -8,17 +8,24 @@ namespace Sweepwise.Levels;
 
 /// <summary>
 /// The command line: <c>check</c> prints one row per level file, <c>solve N</c> the optimal swipes of
-/// level N. Both take any number of <c>--content DIR</c>, searched before the game's own resources.
+/// level N, <c>generate</c> writes a new proven room (<see cref="GenerateCommand"/>). All take any number of
+/// <c>--content DIR</c>, searched before the game's own resources.
 /// </summary>
 public static class LevelTool
 {
     public const string Usage =
         "usage: Sweepwise.Levels check [--content DIR]... [--limit STATES]\n" +
-        "       Sweepwise.Levels solve N [--content DIR]... [--limit STATES]";
+        "       Sweepwise.Levels solve N [--content DIR]... [--limit STATES]\n" +
+        "       Sweepwise.Levels generate ... (see: Sweepwise.Levels generate --help)";
 
     /// <summary>Runs a command; <paramref name="builtInRoot"/> is searched after the given roots. Returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? builtInRoot)
     {
+        if (args.Count > 0 && args[0] == "generate")
+        {
+            return GenerateCommand.Run([.. args.Skip(1)], output, errors, builtInRoot);
+        }
+
         var contentDirs = new List<string>();
         var positional = new List<string>();
         long limit = LevelSolver.DefaultStateLimit;

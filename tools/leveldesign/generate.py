@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
-"""Writes the game's content: object templates and the level and house files.
+"""Writes the game's object templates and the player's house files.
 
     python3 tools/leveldesign/generate.py [--resources DIR]
 
 Everything it writes is rebuilt from this folder, so edit the scripts and run it again rather than editing
-the JSON. Each level's budget is its optimum (the stored solution, which the level tool proves optimal)
-plus a slack. Run `dotnet run --project tools/Sweepwise.Levels -- check` afterwards.
+that JSON. The level files are not written here: they are the source of the customers' rooms, opened and
+saved by the level editor (`Sweepwise --edit N`) and made new by `dotnet run --project tools/Sweepwise.Levels
+-- generate`. Run `dotnet run --project tools/Sweepwise.Levels -- check` after changing a template.
 """
 
 import argparse
@@ -19,16 +20,16 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 import furniture  # noqa: E402
 import props  # noqa: E402
-from levels import HOUSES, LEVELS, build_house, build_level  # noqa: E402
+from houses import HOUSES, build_house  # noqa: E402
 from shapes import dumps  # noqa: E402
 
 REPO = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 DEFAULT_RESOURCES = os.path.join(REPO, "src", "Sweepwise.Game", "Resources")
 
-# Folders this script owns; anything else under Resources (the sounds, the robots other than the first,
-# which the character carousel brings) is left alone.
+# Folders this script owns; anything else under Resources (the levels, the sounds, the robots other than the
+# first, which the character carousel brings) is left alone.
 OWNED = ["Prefabs/Tiles", "Prefabs/Obstacles/House", "Prefabs/Obstacles/PlayerHouse", "Prefabs/Collectibles",
-         "Prefabs/Deco", "Prefabs/Walls", "Prefabs/Environment", "DirtPrefabs", "Levels",
+         "Prefabs/Deco", "Prefabs/Walls", "Prefabs/Environment", "DirtPrefabs",
          "PlayerHouses"]
 
 
@@ -59,21 +60,16 @@ def collect():
         template(f"Prefabs/Environment/{name}", tree)
     template("Prefabs/Characters/Robot", props.robot_template())
 
-    report = []
-    for number in sorted(LEVELS):
-        record, row = build_level(number)
-        files[f"Levels/Level{number}.json"] = json.dumps(record, separators=(",", ":"))
-        report.append(row)
     for name in HOUSES:
         files[f"PlayerHouses/{name}.json"] = json.dumps(build_house(name), separators=(",", ":"))
-    return files, report
+    return files
 
 
 def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--resources", default=DEFAULT_RESOURCES)
     args = parser.parse_args()
-    files, report = collect()
+    files = collect()
     for folder in OWNED:
         full = os.path.join(args.resources, folder)
         if os.path.isdir(full):
@@ -87,9 +83,6 @@ def main():
         with open(path, "w", encoding="utf-8", newline="\n") as f:
             f.write(text)
     print(f"{len(files)} files under {args.resources}")
-    print("level  size   obstacles coins dirt optimum budget")
-    for r in report:
-        print(f"{r['level']:5d}  {r['size']:6s} {r['obstacles']:9d} {r['coins']:5d} {r['dirt']:4d} {r['optimum']:7d} {r['budget']:6d}")
 
 
 if __name__ == "__main__":

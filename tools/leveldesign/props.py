@@ -644,7 +644,7 @@ def deco_templates():
         part("Bed", "Cube", (0, F + 0.12, 0), (1.0, 0.24, 0.6), "#B7774A", 0.15),
         part("Soil", "Cube", (0, F + 0.245, 0), (0.9, 0.02, 0.5), "#6B4A32", 0.05),
         *[part(f"Bloom{i}", "Sphere", (x, F + 0.34, z), (0.18, 0.16, 0.18), c, 0.3) for i, (x, z, c) in enumerate(
-            [(-0.32, -0.1, "#F6A5C0"), (-0.1, 0.12, "#FFD166"), (0.12, -0.08, "#F08A6C"), (0.32, 0.1, "#FFFFFF"), (0.0, -0.14, "#B9A5E0")])],
+            [(-0.32, -0.1, "#F6A5C0"), (-0.1, 0.12, "#F7B2D0"), (0.12, -0.08, "#F08A6C"), (0.32, 0.1, "#FFFFFF"), (0.0, -0.14, "#B9A5E0")])],
     ]
     d["cactus_outdoor"] = _saguaro("Saguaro", 0, 0, 0.8)["children"]
     d["rock"] = _rock("Rock", 0, 0, 1.0, "#C49A6C")["children"]

@@ -141,26 +141,30 @@ public static class DesktopApp
 
     private static int RunWindowed(RunOptions options, GameHooks hooks, Script? script, TextWriter errors)
     {
-        GameWindow window;
-        try
-        {
-            window = new GameWindow(options.Width, options.Height, WindowTitle);
-        }
-        catch (InvalidOperationException ex)
-        {
-            errors.WriteLine($"Sweepwise: {ex.Message} Use --headless to run without a window.");
-            return ExitFailed;
-        }
-
-        // The window keeps the engine's screen size in step with its own from here on.
-        using var openWindow = window;
         using var audio = RaylibAudioBackend.TryCreate();
         AudioSource.Backend = audio;
-        ScreenshotSharer.Capture = new WindowScreenCapture(window);
-        ScreenshotSharer.Clipboard = PictureClipboard.Find(Environment.GetEnvironmentVariable);
         try
         {
-            var world = hooks.CreateWorld(options);
+            // The game's scene does not touch the window before its first frame, so it is built while the
+            // window opens.
+            var building = Task.Run(() => hooks.CreateWorld(options));
+            GameWindow window;
+            try
+            {
+                window = new GameWindow(options.Width, options.Height, WindowTitle);
+            }
+            catch (InvalidOperationException ex)
+            {
+                building.ContinueWith(static t => t.Exception, TaskScheduler.Default).Wait();
+                errors.WriteLine($"Sweepwise: {ex.Message} Use --headless to run without a window.");
+                return ExitFailed;
+            }
+
+            // The window keeps the engine's screen size in step with its own from here on.
+            using var openWindow = window;
+            ScreenshotSharer.Capture = new WindowScreenCapture(window);
+            ScreenshotSharer.Clipboard = PictureClipboard.Find(Environment.GetEnvironmentVariable);
+            var world = building.GetAwaiter().GetResult();
             world.Clock.FixedDeltaTime = options.EffectiveFixedDeltaTime;
             using var host = new WindowedHost(world, window, audio, readDevices: script is null, options.EffectiveMaxFrames, options.FramesPerSecond);
             KeysForEditor(host, options);

@@ -55,9 +55,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
             }
         }
 
+        // Mipmaps made here rather than by the driver: the software renderer compiles a shader for that first.
+        Raylib.ImageMipmaps(&image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -48,7 +48,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = Unit(value);
             _stamp = NextStamp();
         }
     }
@@ -204,4 +204,11 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;
+
+    /// <summary>
+    /// The rotation as a unit quaternion. One already unit to within float rounding is kept as it is: normalising
+    /// it again would only move its last bits, so a rotation read back and set again would drift.
+    /// </summary>
+    private static Quaternion Unit(Quaternion q) =>
+        MathF.Abs(q.LengthSquared() - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
 }

@@ -28,13 +28,13 @@ public partial class LevelEditor
             return;
         }
 
-        if (Input.GetKey(Key.Control))
+        if (Held(Key.Control))
         {
             if (Input.GetKeyDown(Key.S))
             {
                 RequestSave();
             }
-            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Input.GetKey(Key.Shift)))
+            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Held(Key.Shift)))
             {
                 Redo();
             }
@@ -63,6 +63,12 @@ public partial class LevelEditor
             ui.Refresh(this);
         }
     }
+
+    /// <summary>
+    /// A modifier held at some point of this frame: held now, pressed or let go in it. A quick chord can let
+    /// go of the modifier in the same frame as the key it modifies goes down.
+    /// </summary>
+    private static bool Held(Key key) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetKeyUp(key);
 
     private static (int Dx, int Dz) CursorStep() =>
         Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) ? (-1, 0)

@@ -7,8 +7,9 @@ using Sweepwise.Game.UI;
 namespace Sweepwise.Game.Editor;
 
 /// <summary>
-/// The optimal run drawn on the floor: one glowing strip per slide, from teal at the first to coral at the last,
-/// and a dot where each slide stops. It stands apart from the board root, so it is never saved.
+/// The optimal run drawn on the floor: one glowing strip per slide, from teal at the first through yellow to
+/// coral at the last, and a dot where each slide stops. It stands apart from the board root, so it is never
+/// saved.
 /// </summary>
 public sealed class PathOverlay(World world, string name)
 {
@@ -30,7 +31,8 @@ public sealed class PathOverlay(World world, string name)
         for (var k = 1; k < stops.Count; k++)
         {
             var t = stops.Count <= 2 ? 1f : (k - 1f) / (stops.Count - 2f);
-            var colour = Mix(UiPalette.TEAL, UiPalette.CORAL, t);
+            // Through yellow: teal and coral mixed straight would turn grey halfway.
+            var colour = t < 0.5f ? Mix(UiPalette.TEAL, UiPalette.SUNNY, t * 2f) : Mix(UiPalette.SUNNY, UiPalette.CORAL, (t - 0.5f) * 2f);
             var (from, to) = (stops[k - 1], stops[k]);
             // Later strips lie a hair higher, so a slide back over an earlier one shows on top.
             var lift = HEIGHT + (k * 0.002f);
@@ -62,7 +64,7 @@ public sealed class PathOverlay(World world, string name)
         renderer.mesh = mesh;
         renderer.size = size;
         renderer.castShadows = false;
-        renderer.material = new Material { name = "editorPath", color = colour, emission = 0.45f, gloss = 0.1f };
+        renderer.material = new Material { name = "editorPath", color = colour, emission = 0.25f, gloss = 0.1f };
     }
 
     private static Color32 Mix(Color32 a, Color32 b, float t) => new(

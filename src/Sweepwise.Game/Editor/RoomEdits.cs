@@ -266,9 +266,13 @@ public static class RoomEdits
 
         var turns = ((quarterTurns % 4) + 4) % 4;
         var (w, d) = Turned(item.Width, item.Depth, turns);
-        var x0 = Math.Clamp(x, 0, Math.Max(0, level.levelWidth - w));
-        var z0 = Math.Clamp(z, 0, Math.Max(0, level.levelHeight - d));
-        if (Fit(level, palette, item.Name, x0, z0, turns, out var record) is { } why)
+        return PlaceFurniture(level, palette, item, Math.Clamp(x, 0, Math.Max(0, level.levelWidth - w)), Math.Clamp(z, 0, Math.Max(0, level.levelHeight - d)), turns);
+    }
+
+    /// <summary>Puts a furniture piece with its corner tile, the one nearest the room's origin, at (x0, z0).</summary>
+    public static EditResult PlaceFurniture(LevelData level, Palette palette, PaletteItem item, int x0, int z0, int quarterTurns)
+    {
+        if (Fit(level, palette, item.Name, x0, z0, ((quarterTurns % 4) + 4) % 4, out var record) is { } why)
         {
             return EditResult.Refused(why);
         }

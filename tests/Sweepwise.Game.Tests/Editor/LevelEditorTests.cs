@@ -89,6 +89,17 @@ public sealed class LevelEditorTests : IDisposable
         run.World.Input.KeyUp(Key.Control);
         run.Frames(1);
         Assert.Empty(run.Room.obstaclesList);
+
+        // A quick Ctrl+S is still a save, not a cursor step: Control let go in the frame that S goes down.
+        var cursor = run.Editor.session.Cursor;
+        run.World.Input.KeyDown(Key.Control);
+        run.Frames(1);
+        run.World.Input.KeyDown(Key.S);
+        run.World.Input.KeyUp(Key.S);
+        run.World.Input.KeyUp(Key.Control);
+        run.Frames(1);
+        Assert.True(run.Editor.ui.ConfirmShowing);
+        Assert.Equal(cursor, run.Editor.session.Cursor);
     }
 
     [Fact]

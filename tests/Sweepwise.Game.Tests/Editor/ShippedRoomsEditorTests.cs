@@ -5,6 +5,7 @@ using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Tests.Support;
+using static Sweepwise.Game.Tests.Content.ContentFolder;
 
 namespace Sweepwise.Game.Tests.Editor;
 
@@ -31,15 +32,10 @@ public sealed class ShippedRoomsEditorTests
                 Assert.Empty(Log.RecentErrors);
             }
 
-            Assert.True(File.Exists(Path.Combine(folder, $"Level{number}.json")));
-            var shipped = BoardInGame(number, []);
-            var saved = BoardInGame(number, [root]);
-            Assert.Equal(shipped.Select(p => p.What), saved.Select(p => p.What));
-            // A rotation read back from an object is normalised again, which may move its last bit.
-            for (var i = 0; i < shipped.Count; i++)
-            {
-                Assert.True(shipped[i].Numbers.Zip(saved[i].Numbers).All(n => MathF.Abs(n.First - n.Second) < 1e-6f), $"{shipped[i].What} differs");
-            }
+            // The level writer's own text of the shipped record, so the game builds the same board from it.
+            var saved = File.ReadAllText(Path.Combine(folder, $"Level{number}.json"));
+            Assert.Equal(LevelJson.Write(LevelJson.Parse(ReadText("Levels/Level" + number.ToString(CultureInfo.InvariantCulture)))), saved);
+            Assert.Equal(BoardInGame(number, []), BoardInGame(number, [root]));
         }
         finally
         {
@@ -47,8 +43,8 @@ public sealed class ShippedRoomsEditorTests
         }
     }
 
-    /// <summary>Everything the game builds for a level behind its main menu: what each piece is, and its numbers.</summary>
-    private static List<(string What, float[] Numbers)> BoardInGame(int number, IEnumerable<string> roots)
+    /// <summary>Everything the game builds for a level behind its main menu, as text.</summary>
+    private static List<string> BoardInGame(int number, IEnumerable<string> roots)
     {
         var store = new MemoryPreferences();
         store.SetInt(Constants.PP_SESSION_COUNT, 1);
@@ -61,15 +57,13 @@ public sealed class ShippedRoomsEditorTests
             world.Step(1f / 60f);
             var levels = LevelsManager.instance!;
             var camera = levels.mainCamera!.transform;
-            var p = levels.playerPosition;
-            var (c, r) = (camera.position, camera.rotation);
             return
             [
-                (string.Create(CultureInfo.InvariantCulture, $"{levels.levelIndex} {levels.remainingMoves} {levels.remainingTiles} {levels.totalLevelGoals}"), [p.X, p.Y, p.Z]),
-                ("camera", [c.X, c.Y, c.Z, r.X, r.Y, r.Z, r.W, levels.mainCamera.fieldOfView]),
-                .. levels.transform.Children.Select(t => (
-                    $"{t.gameObject.name} {t.gameObject.tag} {t.gameObject.activeSelf} {t.gameObject.GetComponent<Tile>()?.isClean}",
-                    new[] { t.position.X, t.position.Y, t.position.Z, t.localRotation.X, t.localRotation.Y, t.localRotation.Z, t.localRotation.W, t.localScale.X, t.localScale.Y, t.localScale.Z })),
+                string.Create(CultureInfo.InvariantCulture, $"{levels.levelIndex} {levels.remainingMoves} {levels.remainingTiles} {levels.totalLevelGoals} {levels.playerPosition}"),
+                string.Create(CultureInfo.InvariantCulture, $"{camera.position} {camera.rotation} {levels.mainCamera.fieldOfView}"),
+                .. levels.transform.Children.Select(c => string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{c.gameObject.name} {c.gameObject.tag} {c.position} {c.localRotation} {c.localScale} {c.gameObject.activeSelf} {c.gameObject.GetComponent<Tile>()?.isClean}")),
             ];
         }
         finally
