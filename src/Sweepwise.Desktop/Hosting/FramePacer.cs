@@ -12,8 +12,24 @@ public sealed class FramePacer
     /// <summary>How long to sleep between two reads of the devices.</summary>
     private const int SliceMilliseconds = 1;
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Func<double> _now;
+    private readonly Action<int> _sleep;
     private double _nextFrame;
+
+    public FramePacer()
+    {
+        var clock = Stopwatch.StartNew();
+        _now = () => clock.Elapsed.TotalSeconds;
+        _sleep = Thread.Sleep;
+    }
+
+    /// <param name="now">Seconds on a steady clock.</param>
+    /// <param name="sleep">Sleeps about that many milliseconds.</param>
+    public FramePacer(Func<double> now, Action<int> sleep)
+    {
+        _now = now;
+        _sleep = sleep;
+    }
 
     /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
     public int FramesPerSecond { get; set; } = 60;
@@ -27,7 +43,7 @@ public sealed class FramePacer
         }
 
         var period = 1.0 / FramesPerSecond;
-        var now = _clock.Elapsed.TotalSeconds;
+        var now = _now();
 
         // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
         if (_nextFrame < now - period)
@@ -35,9 +51,9 @@ public sealed class FramePacer
             _nextFrame = now;
         }
 
-        while (_clock.Elapsed.TotalSeconds < _nextFrame)
+        while (_now() < _nextFrame)
         {
-            Thread.Sleep(SliceMilliseconds);
+            _sleep(SliceMilliseconds);
             poll();
         }
 
