@@ -18,6 +18,9 @@ public sealed class FramePacer
     /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
     public int FramesPerSecond { get; set; } = 60;
 
+    /// <summary>How long the last call waited: a frame's own work is the rest of its time.</summary>
+    public TimeSpan LastWait { get; private set; }
+
     /// <param name="poll">Reads the devices once more; called repeatedly until the next frame is due.</param>
     public void WaitForNextFrame(Action poll)
     {
@@ -28,6 +31,7 @@ public sealed class FramePacer
 
         var period = 1.0 / FramesPerSecond;
         var now = _clock.Elapsed.TotalSeconds;
+        var start = _clock.Elapsed;
 
         // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
         if (_nextFrame < now - period)
@@ -42,5 +46,6 @@ public sealed class FramePacer
         }
 
         _nextFrame += period;
+        LastWait = _clock.Elapsed - start;
     }
 }
