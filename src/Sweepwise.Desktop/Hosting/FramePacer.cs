@@ -12,14 +12,30 @@ public sealed class FramePacer
     /// <summary>How long to sleep between two reads of the devices.</summary>
     private const int SliceMilliseconds = 1;
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Func<double> _now;
+    private readonly Action<int> _sleep;
     private double _nextFrame;
+
+    public FramePacer()
+    {
+        var clock = Stopwatch.StartNew();
+        _now = () => clock.Elapsed.TotalSeconds;
+        _sleep = Thread.Sleep;
+    }
+
+    /// <param name="now">Seconds on a steady clock.</param>
+    /// <param name="sleep">Sleeps about that many milliseconds.</param>
+    public FramePacer(Func<double> now, Action<int> sleep)
+    {
+        _now = now;
+        _sleep = sleep;
+    }
 
     /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
     public int FramesPerSecond { get; set; } = 60;
 
-    /// <summary>How long the last call waited: a frame's own work is the rest of its time.</summary>
-    public TimeSpan LastWait { get; private set; }
+    /// <summary>How long the last call waited, in seconds: a frame's own work is the rest of its time.</summary>
+    public double LastWait { get; private set; }
 
     /// <param name="poll">Reads the devices once more; called repeatedly until the next frame is due.</param>
     public void WaitForNextFrame(Action poll)
@@ -30,8 +46,8 @@ public sealed class FramePacer
         }
 
         var period = 1.0 / FramesPerSecond;
-        var now = _clock.Elapsed.TotalSeconds;
-        var start = _clock.Elapsed;
+        var now = _now();
+        var start = now;
 
         // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
         if (_nextFrame < now - period)
@@ -39,13 +55,13 @@ public sealed class FramePacer
             _nextFrame = now;
         }
 
-        while (_clock.Elapsed.TotalSeconds < _nextFrame)
+        while (_now() < _nextFrame)
         {
-            Thread.Sleep(SliceMilliseconds);
+            _sleep(SliceMilliseconds);
             poll();
         }
 
         _nextFrame += period;
-        LastWait = _clock.Elapsed - start;
+        LastWait = _now() - start;
     }
 }

@@ -52,7 +52,7 @@ public sealed class WindowedHost : FrameHost
     public override string? ScreenshotUnavailable => null;
 
     /// <summary>How long the last frame waited for its turn before it ran.</summary>
-    public TimeSpan LastPacingWait => _pacer.LastWait;
+    public TimeSpan LastPacingWait => TimeSpan.FromSeconds(_pacer.LastWait);
 
     public override void SaveScreenshot(string path) => _window.SaveScreenshot(path);
 

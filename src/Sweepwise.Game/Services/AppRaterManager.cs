@@ -35,7 +35,7 @@ public class AppRaterManager : Component
     // Escape on a desktop is the prompt's close button.
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.Escape))
         {
             closeRatePopup();
         }

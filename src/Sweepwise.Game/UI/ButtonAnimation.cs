@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sweepwise.Engine.Core;
-using Sweepwise.Engine.Tweening;
 
 namespace Sweepwise.Game.UI;
 
@@ -28,10 +27,10 @@ public class ButtonAnimation : Component
     public override void OnDisable()
     {
         transform.localScale = originalScale;
-        Tweens.Kill(gameObject);
+        World.Tweens.Kill(gameObject);
     }
 
-    public void scaleUp() => Tweens.Scale(gameObject, originalScale * scaleFactor, animDuration).OnComplete(scaleDown);
+    public void scaleUp() => World.Tweens.Scale(gameObject, originalScale * scaleFactor, animDuration).OnComplete(scaleDown);
 
-    public void scaleDown() => Tweens.Scale(gameObject, originalScale, animDuration).OnComplete(scaleUp);
+    public void scaleDown() => World.Tweens.Scale(gameObject, originalScale, animDuration).OnComplete(scaleUp);
 }

@@ -73,7 +73,7 @@ public sealed class HintController : Component
 
         if (hint is not null && hintArrow is not null)
         {
-            hintArrow.transform.position = _arrowFrom + (_arrowStep * (ARROW_NUDGE * (0.5f + (0.5f * MathF.Sin(Time.time * ARROW_NUDGE_SPEED)))));
+            hintArrow.transform.position = _arrowFrom + (_arrowStep * (ARROW_NUDGE * (0.5f + (0.5f * MathF.Sin(World.Clock.Time * ARROW_NUDGE_SPEED)))));
         }
     }
 

@@ -1,6 +1,5 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Rendering;
-using Sweepwise.Engine.Tweening;
 
 namespace Sweepwise.Game.UI;
 
@@ -31,7 +30,7 @@ public class TriggeredPop : Component
             _animator.TriggerSet -= Pop;
         }
 
-        Tweens.Kill(gameObject);
+        World.Tweens.Kill(gameObject);
         transform.localScale = System.Numerics.Vector3.One;
     }
 
@@ -43,8 +42,8 @@ public class TriggeredPop : Component
         }
 
         _animator!.ResetTrigger(name);
-        Tweens.Kill(gameObject);
+        World.Tweens.Kill(gameObject);
         transform.localScale = new System.Numerics.Vector3(startScale);
-        Tweens.Scale(gameObject, overshoot, growDuration).OnComplete(() => Tweens.Scale(gameObject, 1f, settleDuration));
+        World.Tweens.Scale(gameObject, overshoot, growDuration).OnComplete(() => World.Tweens.Scale(gameObject, 1f, settleDuration));
     }
 }

@@ -1,44 +1,65 @@
-using System.Diagnostics;
 using Sweepwise.Desktop.Hosting;
 
 namespace Sweepwise.Desktop.Tests.Hosting;
 
 public sealed class FramePacerTests
 {
+    // A clock that only moves when the pacer sleeps or a test says a frame took time, so the checks hold on a
+    // machine of any load.
+    private double _seconds;
+
+    private FramePacer NewPacer() => new(() => _seconds, ms => _seconds += ms / 1000.0) { FramesPerSecond = 60 };
+
     [Fact]
     public void WaitingForTheNextFrameReadsTheDevicesThroughout()
     {
-        var pacer = new FramePacer { FramesPerSecond = 60 };
+        var pacer = NewPacer();
         var polls = 0;
-        var clock = Stopwatch.StartNew();
         pacer.WaitForNextFrame(() => { });
-        var start = clock.Elapsed.TotalMilliseconds;
+        var start = _seconds;
 
+        var frameStarts = new List<double>();
         for (var frame = 0; frame < 10; frame++)
         {
             pacer.WaitForNextFrame(() => polls++);
+            frameStarts.Add(_seconds);
         }
 
-        // Ten frames never pass sooner than ten periods, and the devices are read throughout, not once a frame.
-        var spent = clock.Elapsed.TotalMilliseconds - start;
-        Assert.True(spent >= 10 * 16.0, $"ten frames in {spent:F0} ms");
-        Assert.True(polls >= 20, $"{polls} reads in ten frames");
+        // Each frame comes one period after the one before, and the devices are read about once a millisecond
+        // while it waits, not once a frame.
+        Assert.All(frameStarts.Zip(frameStarts.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 1 / 60.0 - 0.0011, 1 / 60.0 + 0.0011));
+        Assert.InRange(frameStarts[^1] - start, 10 / 60.0 - 0.0011, 10 / 60.0 + 0.0011);
+        Assert.InRange(polls, 150, 175);
     }
 
     [Fact]
     public void AFrameThatRanLongIsNotMadeUpForByRushingTheNextOnes()
     {
-        var pacer = new FramePacer { FramesPerSecond = 60 };
+        var pacer = NewPacer();
         pacer.WaitForNextFrame(() => { });
-        Thread.Sleep(200);
+        _seconds += 0.2;
 
-        var clock = Stopwatch.StartNew();
+        var late = _seconds;
         pacer.WaitForNextFrame(() => { });
-        var late = clock.Elapsed.TotalMilliseconds;
+        var lateFrame = _seconds;
         pacer.WaitForNextFrame(() => { });
 
         // The late frame goes at once, the next one a whole frame later: no burst of frames to catch up.
-        Assert.True(late < 12, $"the late frame waited {late:F1} ms");
-        Assert.True(clock.Elapsed.TotalMilliseconds >= 16, $"the frame after it came {clock.Elapsed.TotalMilliseconds:F1} ms later");
+        Assert.Equal(late, lateFrame);
+        Assert.InRange(_seconds - lateFrame, 1 / 60.0, 1 / 60.0 + 0.0011);
+    }
+
+    [Fact]
+    public void NoRateRunsFramesBackToBack()
+    {
+        var pacer = NewPacer();
+        pacer.FramesPerSecond = 0;
+        var polls = 0;
+
+        pacer.WaitForNextFrame(() => polls++);
+        pacer.WaitForNextFrame(() => polls++);
+
+        Assert.Equal(0, _seconds);
+        Assert.Equal(0, polls);
     }
 }

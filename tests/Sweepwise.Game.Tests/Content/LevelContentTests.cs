@@ -126,12 +126,12 @@ public class LevelContentTests
         var blocked = new HashSet<(int, int)>();
         foreach (var o in data.obstaclesList)
         {
-            var path = Constants.OBSTACLES_PREFABS_PATH + "PlayerHouse/" + o.name;
+            var path = LevelTemplates.HouseFurniture(o);
             Assert.True(Exists(path), path);
             Assert.All(Covered(path, o.obstaclePosition, o.obstacleRotation), t => Assert.True(OnBoard(data, t) && blocked.Add(t), $"{house}: {o.name} at {t}"));
         }
 
-        Assert.All(data.decoList, d => Assert.True(Exists(Constants.DECO_PREFABS_PATH + d.name), d.name));
+        Assert.All(data.decoList, d => Assert.True(Exists(LevelTemplates.HouseDeco(d)), d.name));
         Assert.True(Exists(LevelTemplates.Environment(LevelsManager.DEFAULT_ENVIRONMENTS[data.environment])));
         Assert.True(Exists(LevelTemplates.Tile(LevelsManager.DEFAULT_FLOORS[data.floor])));
     }

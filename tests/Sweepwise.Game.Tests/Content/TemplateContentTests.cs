@@ -119,7 +119,7 @@ public partial class TemplateContentTests
     {
         foreach (var floor in LevelsManager.DEFAULT_FLOORS.Values)
         {
-            var t = Load("Prefabs/Tiles/" + floor);
+            var t = Load(LevelTemplates.Tile(floor));
             Assert.Equal(Constants.TILE_TAG, t.Tag);
             var box = Assert.Single(t.Components, c => c.Type == nameof(BoxCollider));
             Assert.True(IsTrigger(box), floor);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Game.Tests.Services;
 using Sweepwise.Game.UI;
@@ -64,6 +65,18 @@ public sealed class ButtonAnimationTests : IDisposable
         }
 
         _scene.Seconds(0.5);
+        AssertScale(1.05f, Scale);
+    }
+
+    [Fact]
+    public void ShownWhileAnotherWorldIsCurrentItPulsesInItsOwn()
+    {
+        _button.SetActive(false);
+        _ = new World(new ResourceLoader([]));
+
+        _button.SetActive(true);
+        _scene.Seconds(0.5);
+
         AssertScale(1.05f, Scale);
     }
 

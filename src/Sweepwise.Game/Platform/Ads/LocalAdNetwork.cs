@@ -101,7 +101,7 @@ public sealed class LocalAdNetwork : Component, IAdsService
         }
 
         // Escape on a desktop is the close button of the ad up now.
-        if (Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.Escape))
         {
             CloseShowing();
         }
