@@ -140,6 +140,30 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void APieceTheBoardCannotBuildKeepsTheFileAsItIsUntilThePieceIsTakenAway()
+    {
+        // The board stops at the piece without a template, so a save of the board would drop the box after it.
+        var room = Ring();
+        room.obstaclesList.Insert(0, new LevelData.ObstacleData { name = "1x1_ghost", obstaclePosition = new Vector3(2, 1, 2), obstacleRotation = Quaternion.Identity, obstacleScale = Vector3.One, isActive = true });
+        using var run = Open(room);
+        var file = Path.Combine(_levels, "Level1.json");
+        var before = File.ReadAllText(file);
+
+        run.Tap("editorSaveBtn");
+
+        Assert.False(run.Editor.ui.ConfirmShowing);
+        Assert.Equal("Not saved: the ghost on (2, 2) cannot be built (see the log); take it away first", run.Editor.session.Status);
+        Assert.True(run.Editor.session.StatusIsProblem);
+        Assert.Equal(before, File.ReadAllText(file));
+
+        // A click on its tile takes it away, and the rest of the room saves whole.
+        run.ClickTile(2, 2);
+        run.Tap("editorSaveBtn");
+        run.Tap("editorConfirmYesBtn");
+        Assert.Equal([TestContent.Obstacle], LevelJson.Parse(File.ReadAllText(file)).obstaclesList.Select(o => o.name));
+    }
+
+    [Fact]
     public void ARoomThatCannotBeWonAndABudgetBelowTheOptimumAreFlaggedBeforeTheSave()
     {
         using var run = Open(Ring());
