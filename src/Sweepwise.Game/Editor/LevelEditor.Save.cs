@@ -62,7 +62,7 @@ public partial class LevelEditor
         PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, 0);
         PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, session.LevelNumber);
         GameManager.isRestart = false;
-        SceneManager.LoadScene(EditorScene.PLAY_NAME);
+        World.Scenes.LoadScene(EditorScene.PLAY_NAME);
     }
 
     private void Save()

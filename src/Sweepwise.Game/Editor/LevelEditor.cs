@@ -219,9 +219,9 @@ public partial class LevelEditor : Component
     }
 
     /// <summary>The point of the floor plane under a screen pixel, or null when the view does not meet the floor.</summary>
-    private static Vector2? FloorPoint(Vector2 screen)
+    private Vector2? FloorPoint(Vector2 screen)
     {
-        if (Camera.main is not { } camera)
+        if (World.MainCamera is not { } camera)
         {
             return null;
         }

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Sweepwise.Engine.Content;
+using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Inputs;
+using Sweepwise.Engine.UI;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Editor;
 using Sweepwise.Game.Flow;
@@ -211,6 +214,22 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(text, run.Editor.Document.Text);
         run.Tap("editorUndoBtn");
         Assert.Single(run.Room.obstaclesList);
+    }
+
+    [Fact]
+    public void PlayAndTheWayBackChangeTheEditorsOwnWorldWhileAnotherWorldIsCurrent()
+    {
+        using var run = Open(Ring());
+
+        _ = new World(new ResourceLoader([]));
+        run.Editor.Play();
+        run.Frames(4);
+        Assert.Equal(EditorScene.PLAY_NAME, run.World.Scenes.ActiveSceneName);
+
+        _ = new World(new ResourceLoader([]));
+        run.World.Objects.Single(o => o.name == "editorBackBtn").GetComponent<Button>()!.Click();
+        run.Frames(2);
+        Assert.Equal(EditorScene.NAME, run.World.Scenes.ActiveSceneName);
     }
 
     /// <summary>A 3 x 3 room with a box in the middle: the robot wins it by going round once.</summary>
