@@ -190,6 +190,12 @@ public static partial class UiComposer
         return (ad, card.transform, close, closeLabel);
     }
 
+    /// <summary>
+    /// The "AD" tag of a button that starts a rewarded video, where its caption leaves no room: on the button's
+    /// top edge, like a sticker.
+    /// </summary>
+    private static void RewardedVideoTag(Builder b, Transform button) => AdBadge(b, button, TOP_LEFT, new(110, 0), 1f);
+
     /// <summary>The small "AD" tag every ad carries, so it is never taken for part of the game.</summary>
     private static void AdBadge(Builder b, Transform parent, Vector2 anchor, Vector2 position, float scale)
     {
