@@ -45,9 +45,12 @@ using (var window = new GameWindow(width, height, "Sweepwise render bench"))
     Console.WriteLine($"Window {window.Width}x{window.Height}");
     Console.WriteLine();
 
-    var intervals = Paced(world, window, paced);
-    Console.WriteLine($"Shipped loop at 60 fps, {paced} frames with a slide every 45 frames: frame to frame, ms");
-    Console.WriteLine($"  p50 {Percentile(intervals, 0.50):F2}   p90 {Percentile(intervals, 0.90):F2}   p99 {Percentile(intervals, 0.99):F2}   worst {intervals.Max():F2}   mean fps {1000.0 / intervals.Average():F1}");
+    var (intervals, work, redrawn) = Paced(world, window, paced);
+    Console.WriteLine($"Shipped loop at 60 fps, {paced} frames with a slide every 45 frames, ms:");
+    Console.WriteLine($"  frame time (a frame's own work, without its wait for its turn)  {Percentiles(work)}");
+    Console.WriteLine($"  frame to frame                                                   {Percentiles(intervals)}   mean fps {1000.0 / intervals.Average():F1}");
+    var redraws = redrawn.Where(p => p > 0).ToList();
+    Console.WriteLine($"  the still parts' picture was drawn again in {redraws.Count} of {paced} frames, over {(redraws.Count == 0 ? 0 : redraws.Average() / (window.Width * window.Height)):P1} of the view on average");
     Console.WriteLine();
 
     var (swipeFrames, swipeMs) = SwipeResponse(world, window);
@@ -208,11 +211,14 @@ static World PlayingLevel(int number, GameWindow window)
 }
 
 // The windowed host as the game runs it, held at 60 frames a second; every 45 frames a swipe, alternately left
-// and right, so the robot slides and cleans. Returns the time between consecutive frame ends.
-static List<double> Paced(World world, GameWindow window, int count)
+// and right, so the robot slides and cleans. Returns the time between consecutive frame ends, and each frame's
+// own time: from the end of its wait for its turn to its end.
+static (List<double> Intervals, List<double> Work, List<int> Redrawn) Paced(World world, GameWindow window, int count)
 {
     window.TargetFps = 60;
     var intervals = new List<double>(count);
+    var work = new List<double>(count);
+    var redrawn = new List<int>(count);
     using var host = new WindowedHost(world, window, null, readDevices: false, maxFrames: null);
     var clock = Stopwatch.StartNew();
     var last = 0.0;
@@ -228,14 +234,19 @@ static List<double> Paced(World world, GameWindow window, int count)
         if (i > 0)
         {
             intervals.Add(now - last);
+            work.Add(now - last - host.LastPacingWait.TotalMilliseconds);
+            redrawn.Add(window.LastFrame.RedrawnPixels);
         }
 
         last = now;
     }
 
     world.Render = null;
-    return intervals;
+    return (intervals, work, redrawn);
 }
+
+static string Percentiles(List<double> values) =>
+    $"p50 {Percentile(values, 0.50):F2}   p90 {Percentile(values, 0.90):F2}   p99 {Percentile(values, 0.99):F2}   worst {values.Max():F2}";
 
 static double Percentile(List<double> values, double share)
 {

@@ -1,6 +1,7 @@
 """Furniture obstacles. Each entry: name -> (n, m, parts); n x m is the footprint along x and z before
 rotation. The root sits at the footprint centre at tile-centre height, so parts stand on y = FLOOR.
-Unless a piece says otherwise its front faces -z, toward the camera."""
+Unless a piece says otherwise its front faces -z, toward the camera. No round part is in the coins' golds: seen
+from above, a yellow disc on a bed or a table passes for a coin."""
 
 import math
 
@@ -199,7 +200,7 @@ def single_bed():
         part("Pillow", "Sphere", (0, F + 0.6, 1.0), (1.1, 0.2, 0.45), "#FFFFFF", 0.15),
         block("Headboard", 0, 0, 1.44, 1.86, 0.95, 0.1, WOOD_DARK),
         block("Footboard", 0, 0, -1.44, 1.86, 0.45, 0.08, WOOD_DARK),
-        part("Cushion", "Sphere", (0.45, F + 0.64, 0.72), (0.3, 0.22, 0.2), MUSTARD, 0.2),
+        part("Cushion", "Sphere", (0.45, F + 0.64, 0.72), (0.3, 0.22, 0.2), CORAL, 0.2),
     ]
 
 
@@ -289,7 +290,7 @@ def desk():
         part("LaptopScreen", "Cube", (-0.3, F + 0.93, 0.127), (0.45, 0.27, 0.005), "#7FB7E6", 0.6, 0.45, rot=tilt),
         part("Mug", "Cylinder", (0.3, F + 0.82, -0.12), (0.1, 0.12, 0.1), CORAL, 0.5),
         part("LampArm", "Cylinder", (0.75, F + 0.94, 0.22), (0.03, 0.38, 0.03), DARK, 0.5),
-        part("LampHead", "Cone", (0.7, F + 1.12, 0.18), (0.18, 0.14, 0.18), MUSTARD, 0.4, 0.2, rot=[0, 0, 30]),
+        part("LampHead", "Cone", (0.7, F + 1.12, 0.18), (0.18, 0.14, 0.18), TEAL, 0.4, 0.2, rot=[0, 0, 30]),
     ]
 
 
@@ -322,7 +323,7 @@ def armchair():
         block("Back", 0, 0.36, 0.31, 0.84, 0.5, 0.18, fabric, 0.15),
         block("ArmL", -0.35, 0.36, -0.02, 0.14, 0.22, 0.72, fabric, 0.15),
         block("ArmR", 0.35, 0.36, -0.02, 0.14, 0.22, 0.72, fabric, 0.15),
-        part("Pillow", "Sphere", (0.08, F + 0.62, 0.16), (0.3, 0.26, 0.12), MUSTARD, 0.15),
+        part("Pillow", "Sphere", (0.08, F + 0.62, 0.16), (0.3, 0.26, 0.12), CORAL, 0.15),
     ]
 
 
@@ -337,7 +338,7 @@ def sofa():
         block("Back", 0, 0.35, 0.33, 1.9, 0.45, 0.18, base, 0.15),
         block("ArmL", -0.88, 0.35, 0, 0.14, 0.22, 0.84, base, 0.15),
         block("ArmR", 0.88, 0.35, 0, 0.14, 0.22, 0.84, base, 0.15),
-        part("PillowL", "Sphere", (-0.5, F + 0.64, 0.16), (0.34, 0.3, 0.12), MUSTARD, 0.15),
+        part("PillowL", "Sphere", (-0.5, F + 0.64, 0.16), (0.34, 0.3, 0.12), CORAL, 0.15),
         part("PillowR", "Sphere", (0.55, F + 0.63, 0.16), (0.32, 0.28, 0.12), CREAM, 0.15),
     ]
 
@@ -376,7 +377,7 @@ def coffee_table():
         *leg4(0.3, 0.78, 0.36, 0.06),
         block("Magazine", 0.05, 0.42, -0.45, 0.32, 0.015, 0.42, "#F08A6C", 0.2, rot=[0, 12, 0]),
         part("Mug", "Cylinder", (-0.15, F + 0.48, 0.1), (0.1, 0.11, 0.1), "#FFFFFF", 0.5),
-        part("Bowl", "Sphere", (0.05, F + 0.46, 0.5), (0.3, 0.12, 0.3), MUSTARD, 0.5),
+        part("Bowl", "Sphere", (0.05, F + 0.46, 0.5), (0.3, 0.12, 0.3), TEAL, 0.5),
         block("Books", 0, 0.13, 0.3, 0.36, 0.1, 0.26, NAVY, 0.3),
     ]
 
@@ -444,7 +445,7 @@ def cactus3():
 
 def cactus2():
     return [
-        *pot(0.28, 0.28, "#E8C07A", rim="#D9A95E"),
+        *pot(0.28, 0.28, "#9DC3D4", rim="#82ABBE"),
         part("Barrel", "Sphere", (-0.06, F + 0.46, 0.03), (0.38, 0.36, 0.38), "#4E9A54", 0.3),
         part("Bloom", "Sphere", (-0.06, F + 0.65, 0.03), (0.1, 0.06, 0.1), "#FF8FB1", 0.4),
         part("Sprout", "Capsule", (0.15, F + 0.43, -0.11), (0.14, 0.28, 0.14), "#6DB865", 0.3),

@@ -26,9 +26,10 @@ from shapes import dumps  # noqa: E402
 REPO = os.path.abspath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 DEFAULT_RESOURCES = os.path.join(REPO, "src", "Sweepwise.Game", "Resources")
 
-# Folders this script owns; anything else under Resources (the levels, the sounds) is left alone.
+# Folders this script owns; anything else under Resources (the levels, the sounds, the robots other than the
+# first, which the character carousel brings) is left alone.
 OWNED = ["Prefabs/Tiles", "Prefabs/Obstacles/House", "Prefabs/Obstacles/PlayerHouse", "Prefabs/Collectibles",
-         "Prefabs/Deco", "Prefabs/Walls", "Prefabs/Environment", "Prefabs/Characters", "DirtPrefabs",
+         "Prefabs/Deco", "Prefabs/Walls", "Prefabs/Environment", "DirtPrefabs",
          "PlayerHouses"]
 
 

@@ -159,7 +159,21 @@ def edge_template():
 
 
 def coin_template():
-    face = [90, 0, 0]
+    # The coin spins about the vertical (its controller turns the root), leaning back 35 degrees, so from the
+    # camera's height it always shows at least half its face, never its edge: it wobbles like a spun coin.
+    # A thick rim, a raised star and a warm glow tell it from anything round on the furniture.
+    star = []
+    for k in range(5):
+        angle = 90 + k * 72
+        star.append(part(f"Ray{k}", "Cube", (0.055 * math.cos(math.radians(angle)), 0.05, 0.055 * math.sin(math.radians(angle))),
+                         (0.1, 0.03, 0.05), "#FFF0B0", 0.5, 0.15, rot=[0, -angle, 0]))
+    face = [
+        part("Rim", "Cylinder", (0, 0, 0), (0.46, 0.08, 0.46), "#E39E22", 0.5, 0.15),
+        part("Face", "Cylinder", (0, 0.01, 0), (0.38, 0.08, 0.38), "#F7BC2E", 0.45, 0.1),
+        part("Emboss", "Cylinder", (0, 0.02, 0), (0.26, 0.08, 0.26), "#FFD15A", 0.45, 0.12),
+        part("Centre", "Cylinder", (0, 0.05, 0), (0.07, 0.03, 0.07), "#FFF0B0", 0.5, 0.15),
+        *star,
+    ]
     return {
         "name": "Coin",
         "tag": "Gold",
@@ -168,12 +182,7 @@ def coin_template():
             {"type": "BoxCollider", "center": [0, -0.2, 0], "size": [0.5, 0.6, 0.5], "isTrigger": True},
             {"type": "CoinController"},
         ],
-        "children": [
-            part("Rim", "Cylinder", (0, 0, 0), (0.5, 0.07, 0.5), "#E39E22", 0.7, 0.2, rot=face),
-            part("Face", "Cylinder", (0, 0, 0), (0.44, 0.09, 0.44), "#FFC83A", 0.85, 0.3, rot=face),
-            part("Emboss", "Cylinder", (0, 0, 0), (0.28, 0.11, 0.28), "#FFDA6B", 0.85, 0.35, rot=face),
-            part("Mark", "Cube", (0, 0, 0), (0.11, 0.11, 0.13), "#FFF2BF", 0.9, 0.45, rot=[0, 0, 45]),
-        ],
+        "children": [group("Tilt", (0, 0, 0), face, rot=[35, 0, 0])],
     }
 
 
@@ -249,7 +258,8 @@ def robot_template():
         "components": [
             {"type": "BoxCollider", "center": [0, 0, 0], "size": [0.6, 0.6, 0.6], "isTrigger": False},
             {"type": "Rigidbody", "isKinematic": True, "constraints": "FreezeRotation"},
-            {"type": "RobotController", "speed": 12, "maxSwipeTime": 1.2, "minSwipeDistance": 40, "loseParticlesEffect": "LoseFx"},
+            {"type": "RobotController", "speed": 12, "maxSwipeTime": 1.2, "minSwipeDistance": 40, "loseParticlesEffect": "LoseFx",
+             "bumpParticlesEffect": "BumpFx"},
         ],
         # The face and brush are on local -x: with no turn the robot travels left (-x).
         "children": [
@@ -265,6 +275,15 @@ def robot_template():
             part("Brush", "Cylinder", (-0.3, 0.035, 0), (0.07, 0.44, 0.07), bristle, 0.2, rot=[90, 0, 0]),
             part("SideBrushL", "Cylinder", (-0.22, 0.012, -0.3), (0.18, 0.012, 0.18), bristle, 0.2),
             part("SideBrushR", "Cylinder", (-0.22, 0.012, 0.3), (0.18, 0.012, 0.18), bristle, 0.2),
+            {
+                # Dust knocked off the bumper at the front (local -x) when the robot bumps into something.
+                "name": "BumpFx",
+                "position": [-0.44, 0.08, 0],
+                "components": [{
+                    "type": "ParticleEffect", "style": "Puff", "duration": 0.35, "count": 9, "speed": 1.1,
+                    "particleSize": 0.09, "color": "#E9DFCF", "color2": "#B9AD9A", "spread": [0.08, 0.12, 0.3],
+                }],
+            },
             {
                 "name": "LoseFx",
                 "position": [0, 0.35, 0],
@@ -567,7 +586,7 @@ def deco_templates():
     d["rug_round"] = [
         part("Base", "Cylinder", (0, F + 0.005, 0), (1.6, 0.01, 1.6), "#7FB7B0", 0.05, shadows=False),
         part("Ring", "Cylinder", (0, F + 0.011, 0), (1.2, 0.01, 1.2), "#F6E7CF", 0.05, shadows=False),
-        part("Centre", "Cylinder", (0, F + 0.017, 0), (0.6, 0.01, 0.6), "#F2C14E", 0.05, shadows=False),
+        part("Centre", "Cylinder", (0, F + 0.017, 0), (0.6, 0.01, 0.6), "#7FC8BE", 0.05, shadows=False),
     ]
     d["picture_frame"] = [
         part("Frame", "Cube", (0, F + 1.45, -0.02), (0.72, 0.54, 0.04), "#8E5B36", 0.3),
@@ -625,7 +644,7 @@ def deco_templates():
         part("Bed", "Cube", (0, F + 0.12, 0), (1.0, 0.24, 0.6), "#B7774A", 0.15),
         part("Soil", "Cube", (0, F + 0.245, 0), (0.9, 0.02, 0.5), "#6B4A32", 0.05),
         *[part(f"Bloom{i}", "Sphere", (x, F + 0.34, z), (0.18, 0.16, 0.18), c, 0.3) for i, (x, z, c) in enumerate(
-            [(-0.32, -0.1, "#F6A5C0"), (-0.1, 0.12, "#FFD166"), (0.12, -0.08, "#F08A6C"), (0.32, 0.1, "#FFFFFF"), (0.0, -0.14, "#B9A5E0")])],
+            [(-0.32, -0.1, "#F6A5C0"), (-0.1, 0.12, "#F7B2D0"), (0.12, -0.08, "#F08A6C"), (0.32, 0.1, "#FFFFFF"), (0.0, -0.14, "#B9A5E0")])],
     ]
     d["cactus_outdoor"] = _saguaro("Saguaro", 0, 0, 0.8)["children"]
     d["rock"] = _rock("Rock", 0, 0, 1.0, "#C49A6C")["children"]

@@ -517,6 +517,19 @@ def refuse():
     return normalise(fade_edges(out, 0.001, 0.04), -9.0)
 
 
+def bump():
+    # The robot's bumper meeting furniture: a soft low thud settling on C3 and a dull plastic knock, short and
+    # unlike the hum of a move.
+    length = 0.16
+    n = int(length * SR)
+    out = zeros(n)
+    thud = osc(SINE, n, hz(48), start_freq=hz(55), glide=0.035)
+    mix_into(out, apply(thud, perc(0.002, 0.045, length, 0.03)), 0.0, 1.0)
+    knock = bandpass(noise(int(0.03 * SR), random.Random(17)), 950.0, 1.2)
+    mix_into(out, apply(knock, perc(0.001, 0.008)), 0.0, 0.5)
+    return normalise(fade_edges(out, 0.001, 0.03), -7.0)
+
+
 SOUNDS = {
     "background": background,
     "vacuum": vacuum,
@@ -528,12 +541,13 @@ SOUNDS = {
     "rewarded": rewarded,
     "unlock": unlock,
     "refuse": refuse,
+    "bump": bump,
 }
 
 
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
-    default = os.path.join(here, "..", "..", "src", "Sweepwise.Desktop", "Assets", "Sounds")
+    default = os.path.join(here, "..", "..", "src", "Sweepwise.Game", "Resources", "Sounds")
     target = os.path.normpath(sys.argv[1] if len(sys.argv) > 1 else default)
     os.makedirs(target, exist_ok=True)
     for name, make in SOUNDS.items():

@@ -34,6 +34,9 @@ public sealed class FramePacer
     /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
     public int FramesPerSecond { get; set; } = 60;
 
+    /// <summary>How long the last call waited, in seconds: a frame's own work is the rest of its time.</summary>
+    public double LastWait { get; private set; }
+
     /// <param name="poll">Reads the devices once more; called repeatedly until the next frame is due.</param>
     public void WaitForNextFrame(Action poll)
     {
@@ -44,6 +47,7 @@ public sealed class FramePacer
 
         var period = 1.0 / FramesPerSecond;
         var now = _now();
+        var start = now;
 
         // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
         if (_nextFrame < now - period)
@@ -58,5 +62,6 @@ public sealed class FramePacer
         }
 
         _nextFrame += period;
+        LastWait = _now() - start;
     }
 }

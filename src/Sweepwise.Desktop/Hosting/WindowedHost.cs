@@ -51,6 +51,9 @@ public sealed class WindowedHost : FrameHost
 
     public override string? ScreenshotUnavailable => null;
 
+    /// <summary>How long the last frame waited for its turn before it ran.</summary>
+    public TimeSpan LastPacingWait => TimeSpan.FromSeconds(_pacer.LastWait);
+
     public override void SaveScreenshot(string path) => _window.SaveScreenshot(path);
 
     protected override bool BeforeFrame()

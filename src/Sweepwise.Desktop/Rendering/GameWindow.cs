@@ -207,7 +207,7 @@ public sealed class GameWindow : IDisposable
         Raylib.ClearBackground(SceneRenderer.ToColor(background));
         if (camera is { enabled: true })
         {
-            _scene.Draw(world, camera, width, height, ref stats);
+            _scene.DrawToScreen(world, camera, width, height, ref stats);
         }
 
         _textures.Stats = default;

@@ -38,6 +38,7 @@ internal sealed unsafe class PartBatcher : IDisposable
     private readonly List<Batch> _batches = [];
     private readonly List<Part> _loose = [];
     private readonly List<Part> _joining = [];
+    private readonly List<Vector4> _changed = [];
     private World? _syncedWorld;
     private int _syncedFrame = -1;
     private int _generation;
@@ -49,6 +50,15 @@ internal sealed unsafe class PartBatcher : IDisposable
 
     /// <summary>The parts drawn one by one this frame: moving, see-through, drawn from a model, or just changed.</summary>
     public IReadOnlyList<Part> Loose => _loose;
+
+    /// <summary>
+    /// Where the merged meshes look different since the last frame: the spheres around every part that joined,
+    /// left or changed colour (centre in x, y, z, radius in w).
+    /// </summary>
+    public IReadOnlyList<Vector4> Changed => _changed;
+
+    /// <summary>Set when the batches were emptied for another world: every pixel they drew has changed. The reader resets it.</summary>
+    public bool EverythingChanged { get; set; }
 
     /// <summary>Brings the batches up to date with the world's renderers; does nothing more in the same frame.</summary>
     /// <param name="eye">Where the camera is, to order new parts nearest first.</param>
@@ -67,6 +77,7 @@ internal sealed unsafe class PartBatcher : IDisposable
         _syncedWorld = world;
         _syncedFrame = world.Clock.FrameCount;
         _generation++;
+        _changed.Clear();
         _loose.Clear();
         _joining.Clear();
         var renderers = world.Drawables.MeshRenderers;
@@ -104,6 +115,22 @@ internal sealed unsafe class PartBatcher : IDisposable
         return (draws, parts);
     }
 
+    /// <summary>The batches and parts the camera sees, as <see cref="DrawBatches"/> would count them.</summary>
+    public (int Batches, int Parts) Shown(Camera camera)
+    {
+        var (batches, parts) = (0, 0);
+        foreach (var batch in _batches)
+        {
+            if (batch.UsedIndices > 0 && camera.Sees(batch.Layer))
+            {
+                batches++;
+                parts += batch.LiveCount;
+            }
+        }
+
+        return (batches, parts);
+    }
+
     public void Dispose()
     {
         foreach (var batch in _batches)
@@ -118,6 +145,7 @@ internal sealed unsafe class PartBatcher : IDisposable
 
     private void Clear()
     {
+        EverythingChanged = true;
         foreach (var part in _all)
         {
             part.Batch = null;
@@ -159,6 +187,7 @@ internal sealed unsafe class PartBatcher : IDisposable
                     if (part.Opaque)
                     {
                         batch.Recolour(part);
+                        _changed.Add(part.Sphere);
                     }
                     else
                     {
@@ -252,12 +281,18 @@ internal sealed unsafe class PartBatcher : IDisposable
             batch.Layer = layer;
             batch.Grimy = grimy;
             batch.Add(part, mesh);
+            _changed.Add(part.Sphere);
         }
     }
 
-    private static void RemoveFromBatch(Part part)
+    private void RemoveFromBatch(Part part)
     {
-        part.Batch?.Remove(part);
+        if (part.Batch is { } batch)
+        {
+            batch.Remove(part);
+            _changed.Add(part.Sphere);
+        }
+
         part.Batch = null;
     }
 
@@ -276,6 +311,9 @@ internal sealed unsafe class PartBatcher : IDisposable
         public Matrix4x4 World;
         public Vector3 Centre;
         public float Radius;
+
+        /// <summary>The sphere around the part as it was baked: centre and radius.</summary>
+        public Vector4 Sphere => new(Centre, Radius);
 
         private long _stamp;
         private PrimitiveMesh _mesh;

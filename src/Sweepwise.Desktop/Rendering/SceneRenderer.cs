@@ -35,6 +35,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _translucent = [];
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<ShadowCaster> _shadows = [];
+    private readonly StaticLayer _layer;
+    private Matrix4x4 _layerView;
+    private SceneLight _layerLight;
+    private Color32 _layerBackground;
     private Material _material;
     private Material _grimeMaterial;
 
@@ -46,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _batcher = new PartBatcher(_meshes);
+        _layer = new StaticLayer(Path.Combine(assetFolder, "Shaders"));
 
         var grimeShader = _shader.IsLit ? new LitShader(Path.Combine(assetFolder, "Shaders"), "GRIME") : null;
         if (grimeShader is { IsLit: true })
@@ -62,52 +67,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
-        var cameraTransform = camera.transform;
-        var eye = cameraTransform.position;
+        var view = new View(camera, width, height, Gather(world, camera));
+        Begin3D(view);
+        DrawStill(camera, view, ref stats);
+        DrawMoving(view, ref stats);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws the main camera's view to the screen. The parts that stand still come from the static layer, drawn
+    /// again only where they changed; everything else is drawn every frame on top of it.
+    /// </summary>
+    public void DrawToScreen(World world, Camera camera, int width, int height, ref FrameStats stats)
+    {
         var light = Gather(world, camera);
-        var eyeRotation = cameraTransform.rotation;
-        var aspect = height > 0 ? (float)width / height : 1f;
-        var near = MathF.Max(camera.nearClipPlane, 0.01f);
-        var far = MathF.Max(camera.farClipPlane, near + 1f);
-
-        var view = ViewTransform.View(eye, eyeRotation);
-        var projection = ViewTransform.Projection(camera.fieldOfView, aspect, near, far);
-        var frustum = new Frustum(view * projection);
-        Begin3D(view, projection);
-        _shader.SetScene(light, eye);
-
-        // The view mirrors z, which turns every triangle's winding around.
-        Rlgl.SetCullFace(CullFront);
-        DrawBatches(_material, camera, grimy: false, ref stats);
-        DrawMeshes(_opaque, frustum, _shader, _material, ref stats);
-        if (_grimeShader is not null)
+        var fresh = false;
+        if (!_layer.IsAvailable || !_layer.Fit(width, height, out fresh))
         {
-            _grimeShader.SetScene(light, eye);
-            DrawBatches(_grimeMaterial, camera, grimy: true, ref stats);
-            DrawMeshes(_grimy, frustum, _grimeShader, _grimeMaterial, ref stats);
-
-            // The surface of a part drawn on its own is shared state of both shaders: the lit one sends it again.
-            _shader.SetScene(light, eye);
+            var direct = new View(camera, width, height, light);
+            Begin3D(direct);
+            DrawStill(camera, direct, ref stats);
+            DrawMoving(direct, ref stats);
+            Raylib.EndMode3D();
+            return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        DrawShadows(ref stats);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        var view = new View(camera, width, height, light);
+        var background = camera.backgroundColor;
+        var everything = fresh || _batcher.EverythingChanged || view.ViewProjection != _layerView || light != _layerLight || background != _layerBackground;
+        _batcher.EverythingChanged = false;
+        (_layerView, _layerLight, _layerBackground) = (view.ViewProjection, light, background);
+        var area = everything ? new PixelArea(0, 0, width, height) : ChangedArea(view.ViewProjection, width, height);
+        if (!area.IsEmpty)
+        {
+            _layer.BeginRedraw(area, ToColor(background));
+            Begin3D(view);
+            DrawStill(camera, view, ref stats);
+            Raylib.EndMode3D();
+            _layer.EndRedraw(area);
+            stats.RedrawnPixels += area.Width * area.Height;
+        }
+        else
+        {
+            var (batches, parts) = _batcher.Shown(camera);
+            stats.Batches += batches;
+            stats.Parts += parts;
+        }
 
-        DrawMeshes(_translucent, frustum, _shader, _material, ref stats);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        DrawParticles(Vector3.Transform(Vector3.UnitX, eyeRotation), Vector3.Transform(Vector3.UnitY, eyeRotation), ref stats);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
+        _layer.BeginFrame();
+        Begin3D(view);
+        DrawMoving(view, ref stats);
         Raylib.EndMode3D();
+        _layer.EndFrame();
     }
 
     public void Dispose()
@@ -125,13 +136,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _sprites.Dispose();
         _batcher.Dispose();
+        _layer.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }
 
-    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    private static void Begin3D(in View view)
     {
         // As BeginMode3D, but with the engine camera's own clip planes; EndMode3D undoes it.
+        var projection = view.Projection;
+        var matrix = view.ViewMatrix;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -139,8 +153,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.MultMatrixf((float*)&matrix);
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>The merged meshes of the parts that stand still, with both shaders.</summary>
+    private void DrawStill(Camera camera, in View view, ref FrameStats stats)
+    {
+        // The view mirrors z, which turns every triangle's winding around.
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetScene(view.Light, view.Eye);
+        DrawBatches(_material, camera, grimy: false, ref stats);
+        if (_grimeShader is not null)
+        {
+            _grimeShader.SetScene(view.Light, view.Eye);
+            DrawBatches(_grimeMaterial, camera, grimy: true, ref stats);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>Everything drawn every frame: the parts on their own, the contact shadows, see-through parts and particles.</summary>
+    private void DrawMoving(in View view, ref FrameStats stats)
+    {
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetScene(view.Light, view.Eye);
+        DrawMeshes(_opaque, view.Frustum, _shader, _material, ref stats);
+        if (_grimeShader is not null)
+        {
+            _grimeShader.SetScene(view.Light, view.Eye);
+            DrawMeshes(_grimy, view.Frustum, _grimeShader, _grimeMaterial, ref stats);
+
+            // The surface of a part drawn on its own is shared state of both shaders: the lit one sends it again.
+            _shader.SetScene(view.Light, view.Eye);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(ref stats);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawMeshes(_translucent, view.Frustum, _shader, _material, ref stats);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawParticles(Vector3.Transform(Vector3.UnitX, view.Rotation), Vector3.Transform(Vector3.UnitY, view.Rotation), ref stats);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The screen area, in pixels from the bottom-left, that the merged parts which changed this frame cover, before and after.</summary>
+    private PixelArea ChangedArea(in Matrix4x4 viewProjection, int width, int height)
+    {
+        var changed = _batcher.Changed;
+        if (changed.Count == 0)
+        {
+            return default;
+        }
+
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var sphere in changed)
+        {
+            var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var offset = new Vector3((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f) * sphere.W;
+                var clip = Vector4.Transform(new Vector4(centre + offset, 1f), viewProjection);
+                if (clip.W < 1e-3f)
+                {
+                    // Behind the eye: the whole view may have changed.
+                    return new PixelArea(0, 0, width, height);
+                }
+
+                var x = ((clip.X / clip.W) + 1f) * 0.5f * width;
+                var y = ((clip.Y / clip.W) + 1f) * 0.5f * height;
+                (minX, minY, maxX, maxY) = (MathF.Min(minX, x), MathF.Min(minY, y), MathF.Max(maxX, x), MathF.Max(maxY, y));
+            }
+        }
+
+        var left = Math.Clamp((int)MathF.Floor(minX) - StaticLayer.Margin, 0, width);
+        var bottom = Math.Clamp((int)MathF.Floor(minY) - StaticLayer.Margin, 0, height);
+        var right = Math.Clamp((int)MathF.Ceiling(maxX) + StaticLayer.Margin, 0, width);
+        var top = Math.Clamp((int)MathF.Ceiling(maxY) + StaticLayer.Margin, 0, height);
+        return new PixelArea(left, bottom, right - left, top - bottom);
     }
 
     /// <summary>
@@ -217,6 +318,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.MeshDraws += draws;
         stats.Batches += draws;
         stats.Parts += parts;
+    }
+
+    /// <summary>A camera's view of a frame: where it is, its matrices and the light it sees by.</summary>
+    private readonly struct View
+    {
+        public View(Camera camera, int width, int height, SceneLight light)
+        {
+            var t = camera.transform;
+            Eye = t.position;
+            Rotation = t.rotation;
+            Light = light;
+            var aspect = height > 0 ? (float)width / height : 1f;
+            var near = MathF.Max(camera.nearClipPlane, 0.01f);
+            var far = MathF.Max(camera.farClipPlane, near + 1f);
+            ViewMatrix = ViewTransform.View(Eye, Rotation);
+            Projection = ViewTransform.Projection(camera.fieldOfView, aspect, near, far);
+            ViewProjection = ViewMatrix * Projection;
+            Frustum = new Frustum(ViewProjection);
+        }
+
+        public Vector3 Eye { get; }
+
+        public Quaternion Rotation { get; }
+
+        public SceneLight Light { get; }
+
+        public Matrix4x4 ViewMatrix { get; }
+
+        public Matrix4x4 Projection { get; }
+
+        public Matrix4x4 ViewProjection { get; }
+
+        public Frustum Frustum { get; }
     }
 
     private void DrawMeshes(List<MeshRenderer> renderers, in Frustum frustum, LitShader shader, Material material, ref FrameStats stats)
@@ -341,8 +475,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 /// </summary>
 public record struct FrameStats(int MeshDraws, int Shadows, int Particles, int UiElements, int Culled)
 {
-    /// <summary>Merged meshes of parts standing still; each is one of the mesh draws.</summary>
+    /// <summary>Merged meshes of parts standing still shown, drawn this frame or kept from an earlier one.</summary>
     public int Batches { get; set; }
+
+    /// <summary>Pixels of the still parts' picture drawn again this frame (the rest was kept).</summary>
+    public int RedrawnPixels { get; set; }
 
     /// <summary>Mesh renderers drawn, merged or on their own.</summary>
     public int Parts { get; set; }

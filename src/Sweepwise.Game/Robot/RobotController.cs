@@ -24,8 +24,11 @@ public class RobotController : Component
     private const float RAY_LENGTH = 5f;
     private const float STOP_DISTANCE = 0.7f;
     private const float VACUUM_VOLUME = 0.8f;
-    private const float BUMP_DISTANCE = 0.1f;
-    private const float BUMP_HALF_DURATION = 0.05f;
+    // A bump has to be seen and felt: a fifth of a tile, snapped out and eased back. The robot's box (half-width
+    // 0.3) then still stops 0.05 short of the next tile's box, so a bump never enters the blocked tile.
+    private const float BUMP_DISTANCE = 0.2f;
+    private const float BUMP_OUT_DURATION = 0.06f;
+    private const float BUMP_BACK_DURATION = 0.12f;
     private const float LOSE_EFFECT_DELAY = 0.5f;
     private const string EDGE_TAG = "Edge";
 
@@ -40,6 +43,9 @@ public class RobotController : Component
     public float maxSwipeTime = 1.2f;
     public float minSwipeDistance = 40f;
     public ParticleEffect? loseParticlesEffect;
+
+    /// <summary>A puff at the robot's front when it bumps (optional: a robot without one only nudges).</summary>
+    public ParticleEffect? bumpParticlesEffect;
     public Vector3 direction;
     public Vector3 snapPos;
     public bool isStop = true;
@@ -290,7 +296,8 @@ public class RobotController : Component
     }
 
     /// <summary>
-    /// Nudges the robot a tenth of a tile towards the obstacle and back, then stands it on its start point.
+    /// Nudges the robot a fifth of a tile towards the obstacle and back, with its own knock and a puff at the
+    /// front instead of the vacuum's hum, then stands it on its start point.
     /// The blocked check meets the same situation in every frame until the nudge is over; only one nudge runs
     /// at a time, so a later one can never land after the robot has stood up and put back a swipe accepted
     /// in between.
@@ -302,7 +309,7 @@ public class RobotController : Component
             return;
         }
 
-        var bump = new ForbiddenMove(this, positionBeforeMove, BUMP_HALF_DURATION);
+        var bump = new ForbiddenMove(this, positionBeforeMove, BUMP_OUT_DURATION, BUMP_BACK_DURATION);
         var start = bump.initialPosition;
         Tween? outward = playerDirection switch
         {
@@ -318,23 +325,39 @@ public class RobotController : Component
         }
 
         _bump = bump;
-        outward.SetEase(Ease.Linear).OnComplete(bump.Return);
+        outward.SetEase(Ease.OutQuad).OnComplete(bump.Return);
+        if (SoundManager.Instance is { IsDestroyed: false } sound)
+        {
+            sound.PauseVacuumSound();
+            if (sound.bump is { } knock)
+            {
+                sound.PlaySound(knock, false, true, 1f);
+            }
+        }
+
+        if (bumpParticlesEffect is { IsDestroyed: false } puff)
+        {
+            puff.Play();
+        }
     }
 
     /// <summary>The record a bump keeps while its tweens run.</summary>
-    private sealed class ForbiddenMove(RobotController robot, Vector3 initialPosition, float duration)
+    private sealed class ForbiddenMove(RobotController robot, Vector3 initialPosition, float duration, float returnDuration)
     {
         public readonly RobotController robot = robot;
         public readonly Vector3 initialPosition = initialPosition;
+
+        /// <summary>The outward half; the way back takes <see cref="returnDuration"/>.</summary>
         public readonly float duration = duration;
+        public readonly float returnDuration = returnDuration;
 
         public void Return()
         {
             var tweens = robot.World.Tweens;
             var back = robot.playerDirection is PlayerDirection.Left or PlayerDirection.Right
-                ? tweens.MoveX(robot.gameObject, initialPosition.X, duration)
-                : tweens.MoveZ(robot.gameObject, initialPosition.Z, duration);
-            back.SetEase(Ease.Linear).OnComplete(Finish);
+                ? tweens.MoveX(robot.gameObject, initialPosition.X, returnDuration)
+                : tweens.MoveZ(robot.gameObject, initialPosition.Z, returnDuration);
+            back.SetEase(Ease.OutQuad).OnComplete(Finish);
         }
 
         private void Finish()

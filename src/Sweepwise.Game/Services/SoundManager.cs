@@ -62,6 +62,9 @@ public class SoundManager : Component
     /// <summary>A short "not yet", for a purchase the balance cannot cover.</summary>
     public Sound? refuse;
 
+    /// <summary>The robot's bumper meeting furniture or a wall: a swipe that spends nothing.</summary>
+    public Sound? bump;
+
     public AudioSource? bgmSource;
     public AudioSource? sfxSource;
     public AudioSource? vacuumSfxSource;

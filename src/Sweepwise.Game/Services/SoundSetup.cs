@@ -3,7 +3,7 @@ using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Game.Services;
 
-/// <summary>Builds the sound manager with its five sources and ten sounds.</summary>
+/// <summary>Builds the sound manager with its five sources and eleven sounds.</summary>
 public static class SoundSetup
 {
     /// <summary>Folder of the sound files under the content roots.</summary>
@@ -43,6 +43,7 @@ public static class SoundSetup
             manager.rewarded = Load(world, "rewarded");
             manager.unlock = Load(world, "unlock");
             manager.refuse = Load(world, "refuse");
+            manager.bump = Load(world, "bump");
         });
 
         return SoundManager.Instance is { IsDestroyed: false } live ? live : manager;

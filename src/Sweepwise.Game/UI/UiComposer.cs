@@ -44,6 +44,7 @@ public static partial class UiComposer
         var canvas = canvasObj.transform;
 
         ComposeHud(b, ui, canvas);
+        ComposeSwipeHint(b, ui);
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
@@ -104,7 +105,7 @@ public static partial class UiComposer
         {
             var portrait = b.Node("NPCCharacter_" + Constants.NPC_NAMES[i], dialogue.transform, TOP_LEFT, new(150, -150), new(210, 210));
             b.Paint(portrait, UiPalette.CUSTOMERS[i % UiPalette.CUSTOMERS.Length], ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
-            b.Label(b.Stretch(portrait.name + "Initial", portrait.transform), Constants.NPC_NAMES[i][..1], 110, Color32.White, UiPalette.INK);
+            b.Paint(b.Stretch(portrait.name + "Face", portrait.transform, 8), Color32.White, ImageShape.Sprite).sprite = PortraitSprite(i);
             portrait.SetActive(false);
             ui.NPCCharacters[i] = portrait;
         }
@@ -116,6 +117,9 @@ public static partial class UiComposer
         ui.gameHUDCharacterUI = dialogue;
         dialogue.SetActive(false);
     }
+
+    /// <summary>The picture of customer <paramref name="index"/>, drawn by tools/sprites/make_portraits.py.</summary>
+    public static string PortraitSprite(int index) => "portrait_" + Constants.NPC_NAMES[index].ToLowerInvariant();
 
     private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
     {

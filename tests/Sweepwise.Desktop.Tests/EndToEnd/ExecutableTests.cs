@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using Mono.Unix.Native;
 using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Storage;
 
@@ -79,7 +79,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public async Task A_terminate_signal_ends_the_run_like_closing_the_window_and_what_was_stored_is_written()
+    public async Task ATerminateSignalEndsTheRunLikeClosingTheWindowAndWhatWasStoredIsWritten()
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -101,10 +101,7 @@ public sealed class ExecutableTests : IDisposable
         }
         while (line is not null && !line.Contains("Analytics: recording events", StringComparison.Ordinal));
 
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
-        {
-            await kill.WaitForExitAsync();
-        }
+        Assert.Equal(0, Syscall.kill(game.Id, Signum.SIGTERM));
 
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         Assert.True(game.ExitCode == 0, await errors);

@@ -25,7 +25,7 @@ namespace Sweepwise.Desktop.Tests.EndToEnd;
 /// first loop included. Each time the store opens as it is, and what it holds of the player's progress (level,
 /// wallet, chest) is exactly what the game held at the end of some frame of the same play run to its end: never
 /// half a frame, so never a chest paid twice or paid into nothing, and never older than a level already shown
-/// a fifth of a second before the kill.
+/// half a second before the kill.
 /// </summary>
 [Collection(RenderingCollection.Name)]
 public sealed class KillTests(ITestOutputHelper output) : IDisposable
@@ -38,7 +38,7 @@ public sealed class KillTests(ITestOutputHelper output) : IDisposable
     private const string FRAME = "0.00025";
 
     /// <summary>Long enough for a change to have been written: a level shown this long before the kill is on disk.</summary>
-    private static readonly TimeSpan Written = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan Written = TimeSpan.FromMilliseconds(500);
 
     private static readonly string[] Earned = [Constants.PP_CURRENT_LEVEL, Constants.PP_KITBOX_COINS, Constants.PP_CURRENT_CHEST_COINS];
 

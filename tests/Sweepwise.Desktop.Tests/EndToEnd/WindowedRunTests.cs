@@ -118,6 +118,23 @@ public sealed class WindowedRunTests : IDisposable
     }
 
     [SoundFact]
+    public void ABumpIsAShortKnockWhereAMoveHumsItsWholeLength()
+    {
+        RequireDisplay();
+        using var recording = SoundRecording.Start();
+
+        // Level 1's robot starts in the far-left corner: up is the wall, down a free slide.
+        var run = Run("wait 1\nswipe up\nwait 1\nswipe down\nwait 1.5\n", "--set-pref", "MusicPreference=0");
+
+        var loudness = recording.Stop();
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var bursts = loudness.Bursts();
+        Assert.True(bursts.Count == 2, $"a bump, then a move: {loudness}");
+        Assert.InRange(bursts[0].End - bursts[0].Start, 0.1, ClipLength("bump") + 0.25);
+        Assert.InRange(bursts[1].End - bursts[1].Start, ClipLength("vacuum") - 0.3, ClipLength("vacuum") + 0.2);
+    }
+
+    [SoundFact]
     public void WithSoundAndMusicSwitchedOffTheSameWinIsSilent()
     {
         RequireDisplay();

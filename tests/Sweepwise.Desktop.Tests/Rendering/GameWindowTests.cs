@@ -109,6 +109,53 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void TheEdgesOfStillPartsAreSmoothedAndMovingPartsHideBehindThem()
+    {
+        // A white slab turned 20 degrees on black: its slanted edges cross every row of pixels they pass.
+        var window = Open();
+        var world = new World();
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.tag = Camera.MainCameraTag;
+        cameraObject.transform.position = new System.Numerics.Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = new Sweepwise.Engine.Mathematics.Color32(0, 0, 0);
+        var slab = world.CreateObject("Slab");
+        slab.transform.localRotation = Sweepwise.Engine.Mathematics.MathUtil.Euler(0f, 0f, 20f);
+        var white = slab.AddComponent<MeshRenderer>();
+        white.size = new System.Numerics.Vector3(3f, 3f, 0.2f);
+        (white.material.emission, white.material.gloss) = (1f, 0f);
+        Run(window, world, 2);
+        var image = Shot(window, "smooth-edges");
+
+        var (rows, softened) = (0, 0);
+        for (var y = image.Height / 3; y < image.Height * 2 / 3; y++)
+        {
+            var row = Enumerable.Range(0, image.Width).Select(x => image[x, y]).Select(p => p.R + p.G + p.B).ToList();
+            var first = row.FindIndex(v => v > 600);
+            if (first <= 0)
+            {
+                continue;
+            }
+
+            rows++;
+            softened += row.Take(first).Any(v => v is > 60 and < 600) ? 1 : 0;
+        }
+
+        Assert.True(rows > 100, $"the slab crosses only {rows} rows");
+        Assert.True(softened > rows * 0.6, $"only {softened} of {rows} rows have a blended pixel at the slab's left edge");
+
+        // A box moving behind the slab: drawn on its own, it still hides behind the still slab.
+        var mover = world.CreateObject("Mover");
+        mover.transform.position = new System.Numerics.Vector3(0f, 0f, 2f);
+        var red = mover.AddComponent<MeshRenderer>();
+        red.material.color = new Sweepwise.Engine.Mathematics.Color32(230, 20, 20);
+        Run(window, world, 1);
+        mover.transform.position += new System.Numerics.Vector3(0.01f, 0f, 0f);
+        Run(window, world, 1);
+        Assert.Null(Bounds(Shot(window, "smooth-edges-behind"), IsMarkerRed));
+    }
+
+    [DisplayFact]
     public void ContactShadowDarkensTheFloorBesideTheFurniture()
     {
         var window = Open();

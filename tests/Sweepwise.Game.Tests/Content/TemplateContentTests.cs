@@ -147,6 +147,43 @@ public partial class TemplateContentTests
     }
 
     [Fact]
+    public void EveryRobotTakesADeliberateDragOfASecondAndPuffsWhenItBumps()
+    {
+        var robots = TemplatePaths().Where(p => p.StartsWith("Prefabs/Characters/", StringComparison.Ordinal))
+            .Select(Load).Where(t => Component(t, nameof(RobotController)) is not null).ToList();
+        Assert.True(robots.Count >= 1);
+        foreach (var robot in robots)
+        {
+            var controller = Component(robot, nameof(RobotController))!;
+            Assert.True(Field(controller, "maxSwipeTime", 0f) > 1f, $"{robot.Name}: a drag of a second is refused");
+            var puff = Field(controller, "bumpParticlesEffect", "");
+            Assert.True(robot.Children.Any(c => c.Name == puff && Component(c, "ParticleEffect") is not null), $"{robot.Name}: no puff for a bump");
+        }
+    }
+
+    [Fact]
+    public void NoFurnitureOrDecorationCarriesARoundGoldenPartThatPassesForACoin()
+    {
+        var rooms = TemplatePaths().Where(p => p.StartsWith(Constants.OBSTACLES_PREFABS_PATH, StringComparison.Ordinal) ||
+            p.StartsWith(Constants.DECO_PREFABS_PATH, StringComparison.Ordinal) || p.StartsWith(Constants.WALLS_PREFABS_PATH, StringComparison.Ordinal));
+        var lookalikes = new List<string>();
+        foreach (var path in rooms)
+        {
+            foreach (var node in SelfAndDescendants(Load(path)))
+            {
+                if (Component(node, nameof(MeshRenderer)) is { } renderer && IsRound(Field(renderer, "mesh", PrimitiveMesh.Cube)) &&
+                    IsGolden(Field<Material>(renderer, "material", new()).color) && Field(renderer, "size", Vector3.One) is { } size &&
+                    MathF.Max(size.X, size.Z) >= 0.18f)
+                {
+                    lookalikes.Add($"{path}/{node.Name}");
+                }
+            }
+        }
+
+        Assert.True(lookalikes.Count == 0, string.Join(", ", lookalikes));
+    }
+
+    [Fact]
     public void PiecesTheRobotDrivesThroughAreTriggersThatRaysIgnore()
     {
         var coin = Load("Prefabs/Collectibles/Coin");
@@ -209,6 +246,21 @@ public partial class TemplateContentTests
         Assert.Equal(Vector3.Zero, Center(box));
         Assert.NotNull(Component(robot, nameof(Rigidbody)));
         Assert.NotNull(Component(robot, nameof(RobotController)));
+    }
+
+    private static bool IsRound(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.Torus;
+
+    // The coin's own yellows and golds: a warm hue, strongly coloured and bright.
+    private static bool IsGolden(Color32 c)
+    {
+        var (max, min) = (Math.Max(c.R, Math.Max(c.G, c.B)), Math.Min(c.R, Math.Min(c.G, c.B)));
+        if (max < 150 || max - min < 0.45 * max || c.B == max)
+        {
+            return false;
+        }
+
+        var hue = c.R == max ? 60.0 * (c.G - c.B) / (max - min) : 120.0 + (60.0 * (c.B - c.R) / (max - min));
+        return hue is >= 36 and <= 62;
     }
 
     private static double Distance(Color32 a, Color32 b) => Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));

@@ -19,7 +19,7 @@ public sealed class RobotSlideTests : IDisposable
     [InlineData(3, 2, PlayerDirection.Down)] // the box on (3,1)
     [InlineData(1, 6, PlayerDirection.Up)] // the +z edge
     [InlineData(6, 2, PlayerDirection.Right)] // the +x edge
-    public void ASwipeIntoABlockedNeighbourNudgesATenthAndBackAndSpendsNothing(int x, int z, PlayerDirection direction)
+    public void ASwipeIntoABlockedNeighbourNudgesAFifthAndBackAndSpendsNothing(int x, int z, PlayerDirection direction)
     {
         using var run = Start((x, z));
         var start = new Vector3(x, 1.1f, z);
@@ -34,13 +34,15 @@ public sealed class RobotSlideTests : IDisposable
             var offset = run.Robot.transform.position - start;
             Assert.Equal(0f, Vector3.Dot(offset, Vector3.One - along));
             furthest = MathF.Max(furthest, sign * Vector3.Dot(offset, along));
+            // However far it nudges, the robot never enters the blocked tile.
+            Assert.Equal(start, run.Robot.snapPos);
             run.Frames(1);
             frames++;
         }
 
-        Assert.InRange(furthest, 0.099f, 0.1001f);
-        // The nudge began in the frame that read the swipe: 0.1 s in all, give or take a frame.
-        Assert.InRange(frames + 1, 6, 8);
+        Assert.InRange(furthest, 0.19f, 0.2001f);
+        // The nudge began in the frame that read the swipe: 0.06 s out and 0.12 s back, give or take a frame.
+        Assert.InRange(frames + 1, 11, 13);
         Assert.Equal(start, run.Robot.transform.position);
         Assert.Equal(Vector3.Zero, run.Robot.direction);
         Assert.Equal(99, run.Levels.remainingMoves);

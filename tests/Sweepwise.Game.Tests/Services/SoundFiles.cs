@@ -5,7 +5,7 @@ namespace Sweepwise.Game.Tests.Services;
 /// <summary>Writes silent WAV files of a given length into a temporary content root.</summary>
 internal sealed class SoundFiles : IDisposable
 {
-    public static readonly string[] AllNames = ["background", "vacuum", "win", "button", "coin", "gameOver", "tick", "rewarded", "unlock", "refuse"];
+    public static readonly string[] AllNames = ["background", "vacuum", "win", "button", "coin", "gameOver", "tick", "rewarded", "unlock", "refuse", "bump"];
 
     private const int ByteRate = 8000;
 

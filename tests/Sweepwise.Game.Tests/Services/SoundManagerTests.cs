@@ -30,7 +30,7 @@ public sealed class SoundManagerTests : IDisposable
         source.History.Where(r => r.OneShot && r.Clip == clip).Select(r => r.VolumeScale).ToArray();
 
     [Fact]
-    public void SetupGivesFiveNamedSourcesAndLoadsTheNineSounds()
+    public void SetupGivesFiveNamedSourcesAndLoadsEverySound()
     {
         var children = _sound.transform.Children.Select(c => c.gameObject.name).ToArray();
         Assert.Equal(["bgmSource", "sfxSource", "vacuumSfxSource", "winSfxSource", "specialSfxSource"], children);
@@ -38,7 +38,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(_sound.sfxSource!.loop);
         Assert.True(_sound.bgmSource.volume < _sound.sfxSource.volume);
 
-        Sound?[] sounds = [_sound.background, _sound.vacuum, _sound.win, _sound.button, _sound.coin, _sound.gameOver, _sound.tick, _sound.rewarded, _sound.unlock, _sound.refuse];
+        Sound?[] sounds = [_sound.background, _sound.vacuum, _sound.win, _sound.button, _sound.coin, _sound.gameOver, _sound.tick, _sound.rewarded, _sound.unlock, _sound.refuse, _sound.bump];
         Assert.All(sounds, s => Assert.Equal(ClipLength, s!.clip!.length, 3));
         Assert.Equal(SoundFiles.AllNames, sounds.Select(s => s!.clip!.name));
     }
