@@ -156,6 +156,31 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void ACameraInMotionShowsTheRoomFromWhereItIsInEveryFrameAndWhenItStops()
+    {
+        var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var camera = BoardFixture.MainCamera(world);
+        // Only the last frame is looked at: a screenshot draws its frame again, which would hide a stale picture.
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            camera.transform.position -= new System.Numerics.Vector3(0.15f, 0f, 0f);
+            Run(window, world, 1);
+        }
+
+        AssertMarkerWhereProjected(Shot(window, "camera-moving"), camera);
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            camera.transform.position -= new System.Numerics.Vector3(0.15f, 0f, 0f);
+            Run(window, world, 1);
+        }
+
+        Run(window, world, 2);
+        AssertMarkerWhereProjected(Shot(window, "camera-stopped"), camera);
+    }
+
+    [DisplayFact]
     public void ContactShadowDarkensTheFloorBesideTheFurniture()
     {
         var window = Open();
