@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Robot;
@@ -7,16 +8,26 @@ namespace Sweepwise.Game.UI;
 
 /// <summary>
 /// The first level's hint: a hand that swipes and the four arrow keys, on a card under the progress bar, over
-/// the first room's back wall, so that the floor, the robot and the customer's line stay in view.
+/// the first room's back wall, so that the floor, the robot and the customer's line stay in view; in a wide
+/// window it goes to the room's left, as the customer's dialogue does.
 /// </summary>
 public static partial class UiComposer
 {
     private static readonly Vector2 KEY_SIZE = new(78, 78);
 
+    /// <summary>In a wide window the panel goes to the room's left, where it hides nothing.</summary>
+    private static void BesideTheRoom(SceneObject panel, Vector2 anchor, Vector2 position)
+    {
+        var placement = panel.AddComponent<WideScreenPlacement>();
+        placement.wideAnchor = anchor;
+        placement.widePosition = position;
+    }
+
     private static void ComposeSwipeHint(Builder b, UIManager ui)
     {
         var hud = ui.gameHUDCanvasRect!.gameObject;
         var card = b.Node("swipeHint", hud.transform, TOP, new(0, -455), new(800, 270));
+        BesideTheRoom(card, new Vector2(0f, 0.5f), new Vector2(470, 300));
         b.Paint(card, UiPalette.CREAM with { A = 235 }, radius: 40, outline: UiPalette.INK, outlineWidth: 6);
         b.Label(b.Node("swipeHintText", card.transform, BOTTOM, new(0, 40), new(760, 60)), "SWIPE OR PRESS AN ARROW KEY", 38, UiPalette.INK);
 

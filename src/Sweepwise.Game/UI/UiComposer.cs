@@ -99,6 +99,7 @@ public static partial class UiComposer
         overlay.SetActive(false);
 
         var dialogue = b.Node("gameHUDCharacterUI", hud.transform, BOTTOM, new(0, 340), new(1000, 440));
+        BesideTheRoom(dialogue, Vector2.Zero, new Vector2(560, 340));
         b.Paint(dialogue, UiPalette.CREAM, radius: 44, outline: UiPalette.INK, outlineWidth: 6);
         ui.NPCCharacters = new SceneObject[Constants.NPC_NAMES.Count];
         for (var i = 0; i < ui.NPCCharacters.Length; i++)
