@@ -209,6 +209,7 @@ public static partial class UiComposer
 
         var twice = b.Button("gameWinGetDoubleCoins", screens, BOTTOM, new(0, 440), new(880, 190), UiPalette.SUNNY, "GET 0 COINS MORE!", 64, UiPalette.INK, out var twiceLabel, labelName: "gameWinGetDoubleCoinsText");
         b.Clickable(twice, () => ui.getChestCoins(UIManager.DOUBLE_COINS_TAG));
+        RewardedVideoTag(b, twice.transform);
         ui.gameWinGetDoubleCoins = twice.gameObject;
         ui.gameWinGetDoubleCoinsText = twiceLabel;
         twice.gameObject.SetActive(false);
