@@ -5,11 +5,11 @@ namespace Sweepwise.Game.UI;
 /// <summary>The chest screen's motion: its chest opens as it pays, and its flying coins pass under the title.</summary>
 public partial class UIManager
 {
-    public ChestLid? chestScreenLid;
+    private ChestLid? ChestScreenLid => chestScreenChest?.GetComponentInChildren<ChestLid>(true);
 
-    private void closeChestScreenLid() => chestScreenLid?.Close();
+    private void closeChestScreenLid() => ChestScreenLid?.Close();
 
-    private void openChestScreenLid() => chestScreenLid?.Open();
+    private void openChestScreenLid() => ChestScreenLid?.Open();
 
     /// <summary>A flying coin goes under the chest screen's title in the drawing order, so it never covers it.</summary>
     private void tuckUnderTitle(SceneObject coin)

@@ -38,7 +38,6 @@ public static partial class UiComposer
         lid.height = h;
         treasure.SetActive(false);
         glow.SetActive(false);
-        ui.chestScreenLid = lid;
 
         // The title is drawn over the chest, its glow and its open lid, as over the coins that fly from it.
         ui.chestScreenRibbon!.transform.SetSiblingIndex(chest.GetSiblingIndex() + 1);

@@ -107,7 +107,7 @@ public sealed class ChestScreenTests : IDisposable
     public void TheShutChestBreathesAndOpensWhenItPaysWithItsCoinsFlyingUnderTheTitle()
     {
         OpenChestScreen(7);
-        var lid = Ui.chestScreenLid!;
+        var lid = Ui.chestScreenChest!.GetComponentInChildren<ChestLid>(true)!;
         var rest = lid.lid!.transform.localPosition;
         var breaths = new HashSet<float>();
         for (var i = 0; i < 30; i++)
