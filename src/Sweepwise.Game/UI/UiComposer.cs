@@ -198,6 +198,7 @@ public static partial class UiComposer
         ui.chestScreenRibbon = Ribbon(b, "chestScreenRibbon", screens, UiPalette.SUNNY, UiPalette.SUNNY_DARK, "chestScreenTitle", out var title);
         title!.text = "CHEST REWARD!";
         ui.chestScreenChest = ChestWithCount(b, "chestScreenChest", screens, new(0, 80), 560, "chestRewardCoinsText", out ui.chestRewardCoinsText);
+        ComposeChestMotion(b, ui);
 
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
