@@ -1,10 +1,7 @@
-using Sweepwise.Engine.Core;
+using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Diagnostics;
-using Sweepwise.Engine.Rendering;
-using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
-using Sweepwise.Game.Scenes;
 using Sweepwise.Game.UI;
 
 namespace Sweepwise.Desktop.Tests.Rendering;
@@ -13,39 +10,22 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 [Collection(RenderingCollection.Name)]
 public sealed class HudPictureTests : IDisposable
 {
-    private readonly World _world;
+    private readonly ShippedGame _game = new(firstLaunch: true);
 
-    public HudPictureTests()
-    {
-        Log.WriteToConsole = false;
-        Log.ClearRecentErrors();
-        var store = new MemoryPreferences();
-        store.SetInt(Constants.PP_SOUND_PREFERENCE, 0);
-        store.SetInt(Constants.PP_MUSIC_PREFERENCE, 0);
-        PlayerPrefs.Store = store;
-        (Screen.width, Screen.height) = (540, 960);
-        _world = GameBootstrap.Start([]);
-    }
-
-    public void Dispose()
-    {
-        foreach (var obj in _world.Objects.Where(o => o.transform.parent is null).ToArray())
-        {
-            _world.DestroyImmediate(obj);
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void EveryCustomerIsDrawnFromTheirOwnPortrait()
     {
+        Log.ClearRecentErrors();
         var window = TestWindow.Open();
-        TestWindow.Run(window, _world, 3);
+        TestWindow.Run(window, _game.World, 3);
         var ui = UIManager.instance!;
         var seen = new List<int>();
         for (var i = 0; i < Constants.NPC_NAMES.Count; i++)
         {
             ui.showCharacterUI(i);
-            TestWindow.Run(window, _world, 1);
+            TestWindow.Run(window, _game.World, 1);
             var shot = TestWindow.Shot(window, $"portrait-{i}");
             var rect = ui.NPCCharacters[i].GetComponent<RectTransform>()!.ScreenRect;
             seen.Add(Colours(shot, rect));
