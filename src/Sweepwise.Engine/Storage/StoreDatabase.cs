@@ -35,6 +35,9 @@ public static class StoreDatabase
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
+    /// <summary>The files SQLite keeps beside a store: its write-ahead log, shared-memory index and rollback journal.</summary>
+    internal static IEnumerable<string> CompanionsOf(string path) => [path + "-wal", path + "-shm", path + "-journal"];
+
     /// <summary>
     /// Opens the store file in the data folder for writing (created with the folder when missing). A file
     /// that is not a readable store has its readable preferences copied into a fresh file that takes its
@@ -136,11 +139,13 @@ public static class StoreDatabase
     /// The preferences of a store file that cannot be opened for writing (a read-only file or folder, a full
     /// disk), read without writing anything next to it; null when even that fails.
     /// </summary>
-    internal static Dictionary<string, object>? ReadOnlyPreferences(string path)
+    /// <param name="immutable">Read the main file alone, touching nothing beside it.</param>
+    internal static Dictionary<string, object>? ReadOnlyPreferences(string path, bool immutable = false)
     {
         // Immutable reads need neither the shared-memory file nor a lock, which a full disk or a read-only
         // folder cannot give; they see the main file only, without what its write-ahead log still holds.
-        foreach (var source in new[] { path, new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" })
+        var immutableSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        foreach (var source in immutable ? [immutableSource] : new[] { path, immutableSource })
         {
             try
             {
@@ -331,11 +336,11 @@ public static class StoreDatabase
 
         File.Move(path, aside);
         // The log and index files belong to the broken file; left behind they would be replayed into the fresh one.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        foreach (var companion in CompanionsOf(path))
         {
-            if (File.Exists(path + suffix))
+            if (File.Exists(companion))
             {
-                File.Move(path + suffix, aside + suffix);
+                File.Move(companion, aside + companion[path.Length..]);
             }
         }
 

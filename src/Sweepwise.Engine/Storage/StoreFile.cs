@@ -8,7 +8,8 @@ namespace Sweepwise.Engine.Storage;
 /// The data folder's store file for one run: the preferences it held when the run began, and a background
 /// writer for every change since. Opening never fails. A store that can be read but not written (a
 /// read-only file or folder, a full disk) gives its values and the writer keeps trying; one that cannot be
-/// read at all (a directory, a FIFO, a device, a file without read permission) is never written this run,
+/// read at all (a directory, a FIFO, a device, a file without read permission), or that has something other than
+/// a file where SQLite keeps its log beside it, is never written this run,
 /// so whatever it holds is still there when the problem is fixed. Either way <see cref="Problem"/> says
 /// why progress is not being saved.
 /// </summary>
@@ -65,6 +66,18 @@ public sealed class StoreFile : IDisposable
         if (kind is not (FileKind.Missing or FileKind.RegularFile))
         {
             return Unavailable(path, $"it is {kind.Describe()}, not a store file");
+        }
+
+        foreach (var companion in StoreDatabase.CompanionsOf(path))
+        {
+            if (KindOf(companion) is not (FileKind.Missing or FileKind.RegularFile) and var odd)
+            {
+                // SQLite would take it for its own log and delete it on closing: the store is read, never written.
+                var why = $"{Path.GetFileName(companion)} beside it is {odd.Describe()}, not a file";
+                var values = StoreDatabase.ReadOnlyPreferences(path, immutable: true) ?? [];
+                Log.Error($"Store file {path} is not written: {why}. The game plays on with the {values.Count} preferences it holds and leaves the files alone.");
+                return new StoreFile(path, values, null, why);
+            }
         }
 
         try
