@@ -65,7 +65,7 @@ public static class StoreDatabase
             reason = e.Message;
         }
 
-        var salvaged = ReadOnlyPreferences(path) ?? [];
+        var salvaged = ReadOnlyPreferences(path)?.Values ?? [];
         var aside = MoveAside(path);
         var fresh = OpenChecked(path, busySeconds);
         try
@@ -137,10 +137,11 @@ public static class StoreDatabase
 
     /// <summary>
     /// The preferences of a store file that cannot be opened for writing (a read-only file or folder, a full
-    /// disk), read without writing anything next to it; null when even that fails.
+    /// disk), read without writing anything next to it; null when even that fails. <c>MayLackNewest</c> is true
+    /// when only the main file could be read while its write-ahead log holds changes: those are the newest.
     /// </summary>
     /// <param name="immutable">Read the main file alone, touching nothing beside it.</param>
-    internal static Dictionary<string, object>? ReadOnlyPreferences(string path, bool immutable = false)
+    internal static (Dictionary<string, object> Values, bool MayLackNewest)? ReadOnlyPreferences(string path, bool immutable = false)
     {
         // Immutable reads need neither the shared-memory file nor a lock, which a full disk or a read-only
         // folder cannot give; they see the main file only, without what its write-ahead log still holds.
@@ -163,7 +164,7 @@ public static class StoreDatabase
                     probe.ExecuteScalar();
                 }
 
-                return ReadPreferences(connection, path);
+                return (ReadPreferences(connection, path), source == immutableSource && HoldsChanges(path + "-wal"));
             }
             catch (SqliteException)
             {
@@ -172,6 +173,18 @@ public static class StoreDatabase
         }
 
         return null;
+    }
+
+    private static bool HoldsChanges(string log)
+    {
+        try
+        {
+            return new FileInfo(log) is { Exists: true, Length: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static SqliteConnection OpenChecked(string path, int busySeconds)
