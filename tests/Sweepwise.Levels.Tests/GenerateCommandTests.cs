@@ -53,6 +53,7 @@ public sealed class GenerateCommandTests : IDisposable
     [InlineData(1, "no 4x4 ", "--width", "4", "--height", "4", "--obstacles", "2", "--min-moves", "3", "--max-moves", "5", "--seed", "1", "--level", "3", "--attempts", "20")]
     [InlineData(1, "a room is 2 to 16 tiles a side", "--width", "30", "--height", "4", "--obstacles", "2", "--min-moves", "3", "--max-moves", "5", "--seed", "1", "--level", "3")]
     [InlineData(1, "at most half its 16 tiles", "--width", "4", "--height", "4", "--obstacles", "9", "--min-moves", "3", "--max-moves", "5", "--seed", "1", "--level", "3")]
+    [InlineData(1, "the coins and the dirt are 0 or more", "--width", "6", "--height", "6", "--obstacles", "4", "--min-moves", "3", "--max-moves", "9", "--seed", "1", "--level", "3", "--dirt", "-1")]
     [InlineData(1, "no room kind 'attic'", "--width", "6", "--height", "6", "--obstacles", "4", "--min-moves", "3", "--max-moves", "9", "--seed", "1", "--level", "3", "--kind", "attic")]
     [InlineData(2, "--out is needed", "--width", "6", "--height", "6", "--obstacles", "4", "--min-moves", "3", "--max-moves", "9", "--seed", "1", "--level", "3")]
     [InlineData(2, "--seed: 'x' is not a whole number", "--width", "6", "--height", "6", "--obstacles", "4", "--min-moves", "3", "--max-moves", "9", "--seed", "x", "--level", "3")]
@@ -66,6 +67,24 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(exit, LevelTool.Run(["generate", .. withOut], new StringWriter(), errors, Resources));
         Assert.Contains(reason, errors.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void WhatTheLayoutsCameToAddsUpToTheLayoutsAndTheStartsTried()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(1, LevelTool.Run(
+            ["generate", "--width", "4", "--height", "4", "--obstacles", "2", "--min-moves", "3", "--max-moves", "4", "--seed", "1", "--level", "3", "--attempts", "20", "--out", Path.Combine(_folder, "x.json")],
+            new StringWriter(), errors, Resources));
+
+        var said = System.Text.RegularExpressions.Regex.Match(
+            errors.ToString(),
+            @"in 20 layouts: (\d+) would not take all the pieces, (\d+) left tiles that no slide crosses; of the (\d+) starts tried on the others, (\d+) could not be won, (\d+) took more than 4 moves, (\d+) were beyond the search and (\d+) took fewer than 3");
+        Assert.True(said.Success, errors.ToString());
+        var n = said.Groups.Values.Skip(1).Select(g => int.Parse(g.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var withStarts = 20 - n[0] - n[1];
+        Assert.InRange(n[2], withStarts, withStarts * 3);
+        Assert.Equal(n[2], n[3] + n[4] + n[5] + n[6]);
     }
 
     [Fact]

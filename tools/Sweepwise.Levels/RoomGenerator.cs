@@ -64,7 +64,9 @@ public sealed class RoomGenerator(Palette palette, IFootprintLookup templates, L
         var customer = random.Next(CUSTOMER_HOMES.Count);
         var floor = (LevelsManager.Floors)random.Next(Enum.GetValues<LevelsManager.Floors>().Length);
 
-        var (crowded, unwinnable, unproven, tooLong) = (0, 0, 0, 0);
+        // Layouts that came to nothing, then the starts tried on the others: each start is a search of its own.
+        var (crowded, uncrossed) = (0, 0);
+        var (tried, unwinnable, unproven, tooLong) = (0, 0, 0, 0);
         var optima = new List<int>();
         for (var attempt = 1; attempt <= request.Attempts; attempt++)
         {
@@ -78,11 +80,12 @@ public sealed class RoomGenerator(Palette palette, IFootprintLookup templates, L
             var starts = FreeTiles(level).Where(t => Uncovered(level, t) == 0).OrderBy(_ => random.Next()).Take(STARTS_PER_LAYOUT).ToList();
             if (starts.Count == 0)
             {
-                unwinnable++;
+                uncrossed++;
             }
 
             foreach (var start in starts)
             {
+                tried++;
                 level.playerPosition = new Vector3(start.X, RoomEdits.ROBOT_HEIGHT, start.Z);
                 // Looking no further than the longest optimum asked for keeps each search short.
                 var result = solver.Solve(Board(level).StartPosition(), request.MaxMoves);
@@ -110,11 +113,12 @@ public sealed class RoomGenerator(Palette palette, IFootprintLookup templates, L
             }
         }
 
-        var seen = optima.Count == 0 ? "no optimum fell in the range" : string.Create(CultureInfo.InvariantCulture, $"the optima found below the range ran from {optima.Min()} to {optima.Max()}");
+        var below = optima.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $" ({optima.Min()} to {optima.Max()})");
         throw new GenerateException(string.Create(
             CultureInfo.InvariantCulture,
             $"no {request.Width}x{request.Height} {kind.Name} with {request.Obstacles} pieces has an optimum from {request.MinMoves} to {request.MaxMoves} in {request.Attempts} layouts: " +
-            $"{crowded} would not take all the pieces, {unwinnable} could not be won, {tooLong} took more than {request.MaxMoves} moves, {unproven} were beyond the search, and {seen}"));
+            $"{crowded} would not take all the pieces, {uncrossed} left tiles that no slide crosses; of the {tried} starts tried on the others, " +
+            $"{unwinnable} could not be won, {tooLong} took more than {request.MaxMoves} moves, {unproven} were beyond the search and {optima.Count} took fewer than {request.MinMoves}{below}"));
     }
 
     /// <summary>Walls with a window or two, hung pictures, the garden or desert outside, the camera and the win effects.</summary>
@@ -526,6 +530,11 @@ public sealed class RoomGenerator(Palette palette, IFootprintLookup templates, L
         if (r.MinMoves < 1 || r.MaxMoves < r.MinMoves)
         {
             throw new GenerateException($"moves from {r.MinMoves} to {r.MaxMoves}: the range must start at 1 or more and not run backwards");
+        }
+
+        if (r.Coins < 0 || r.Dirt < 0)
+        {
+            throw new GenerateException("the coins and the dirt are 0 or more");
         }
 
         if (r.Level < 1 || r.Attempts < 1 || r.Slack < 0)

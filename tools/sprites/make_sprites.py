@@ -91,11 +91,11 @@ def crown_colour(px, py, ghost):
     return GOLD + (255,)
 
 
-def render(colour_at):
+def render(colour_at, width=WIDTH, height=HEIGHT):
     rows = []
-    for y in range(HEIGHT):
+    for y in range(height):
         row = bytearray()
-        for x in range(WIDTH):
+        for x in range(width):
             r = g = b = a = 0.0
             for sy in range(SAMPLES):
                 for sx in range(SAMPLES):
@@ -122,7 +122,7 @@ def write_png(path, rows):
         return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
 
     raw = b"".join(b"\x00" + row for row in rows)
-    header = struct.pack(">IIBBBBB", WIDTH, HEIGHT, 8, 6, 0, 0, 0)
+    header = struct.pack(">IIBBBBB", len(rows[0]) // 4, len(rows), 8, 6, 0, 0, 0)
     with open(path, "wb") as f:
         f.write(b"\x89PNG\r\n\x1a\n")
         f.write(chunk(b"IHDR", header))

@@ -81,15 +81,18 @@ public static class DesktopApp
 
         Log.OpenFile(dataFolder);
         Application.persistentDataPath = dataFolder;
-        // Declared first, so it is closed last: what the run stored is written before the process ends.
-        using var store = StoreFile.Open(dataFolder);
-        // The editor's trial runs play on preferences of their own, so a player's progress is never touched.
-        using var stored = options.EditLevel is null ? new SqlitePreferences(store) : null;
+        // Declared first, so it is closed last: what the run stored is written before the process ends. The
+        // editor's trial runs keep their preferences and analytics in memory and never open a player's store.
+        using var store = options.EditLevel is null ? StoreFile.Open(dataFolder) : null;
+        using var stored = store is null ? null : new SqlitePreferences(store);
         IPreferences preferences = stored is null ? new MemoryPreferences() : stored;
         PlayerPrefs.Store = preferences;
         CommandLineParser.ApplyPreferences(options.Preferences, preferences);
-        using var analytics = new LocalAnalyticsStore(store);
-        hooks.UseAnalytics(analytics);
+        using var analytics = store is null ? null : new LocalAnalyticsStore(store);
+        if (analytics is not null)
+        {
+            hooks.UseAnalytics(analytics);
+        }
         IUrlOpener links = options.Headless ? new LoggingUrlOpener() : new DesktopUrlOpener();
         Application.OpenUrlHandler = url => links.Open(url);
         try

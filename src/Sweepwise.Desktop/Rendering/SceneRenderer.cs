@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ShadowCaster> _shadows = [];
     private readonly StaticLayer _layer;
     private Matrix4x4 _layerView;
+    private bool _cameraMoving;
     private SceneLight _layerLight;
     private Color32 _layerBackground;
     private Material _material;
@@ -94,7 +95,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var view = new View(camera, width, height, light);
         var background = camera.backgroundColor;
-        var everything = fresh || _batcher.EverythingChanged || view.ViewProjection != _layerView || light != _layerLight || background != _layerBackground;
+        var moved = view.ViewProjection != _layerView;
+        if (moved && _cameraMoving)
+        {
+            // A camera in motion changes the whole view every frame: drawn directly it costs what it always did,
+            // where redrawing and smoothing the whole picture would cost twice that. Once it is still, the
+            // picture is drawn afresh and kept again.
+            _layerView = view.ViewProjection;
+            Begin3D(view);
+            DrawStill(camera, view, ref stats);
+            DrawMoving(view, ref stats);
+            Raylib.EndMode3D();
+            return;
+        }
+
+        var everything = fresh || _cameraMoving || _batcher.EverythingChanged || moved || light != _layerLight || background != _layerBackground;
+        _cameraMoving = moved;
         _batcher.EverythingChanged = false;
         (_layerView, _layerLight, _layerBackground) = (view.ViewProjection, light, background);
         var area = everything ? new PixelArea(0, 0, width, height) : ChangedArea(view.ViewProjection, width, height);

@@ -118,6 +118,18 @@ public sealed class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? 0;
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped): later siblings draw over earlier ones.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is not { } p)
+        {
+            return;
+        }
+
+        p._children.Remove(this);
+        p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
+    }
+
     public Transform? Find(string path)
     {
         var current = this;

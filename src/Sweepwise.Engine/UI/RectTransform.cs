@@ -5,8 +5,8 @@ using Sweepwise.Engine.Rendering;
 namespace Sweepwise.Engine.UI;
 
 /// <summary>
-/// Size and anchoring of a UI object inside its parent. <see cref="Apply"/> turns the anchors into the
-/// object's local position once: the reference layout never changes size, only the canvas's scale does.
+/// Size and anchoring of a UI object inside its parent. <see cref="Apply"/> turns the anchors into the object's
+/// local position and size; the canvas applies them all again when the screen changes shape.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -58,7 +58,7 @@ public sealed class RectTransform : Component
 
         if (parent.GetComponent<Canvas>() is { } canvas)
         {
-            return (canvas.referenceResolution, Vector2.Zero);
+            return (canvas.Size == Vector2.Zero ? canvas.referenceResolution : canvas.Size, Vector2.Zero);
         }
 
         return (Vector2.Zero, Vector2.Zero);

@@ -126,7 +126,7 @@ public class CharacterShowcase : Component
             return;
         }
 
-        _angle = (_angle + (turnSpeed * Time.deltaTime)) % 360f;
+        _angle = (_angle + (turnSpeed * World.Clock.DeltaTime)) % 360f;
         turntable.localRotation = MathUtil.Euler(0f, _angle, 0f);
     }
 

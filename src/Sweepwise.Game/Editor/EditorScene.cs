@@ -119,7 +119,7 @@ public static class EditorScene
         b.Clickable(back, () =>
         {
             world.Resources.SetText(Constants.LEVELS_PATH + session.LevelNumber, null);
-            SceneManager.LoadScene(NAME);
+            world.Scenes.LoadScene(NAME);
         });
     });
 }

@@ -16,11 +16,11 @@ public partial class LevelEditor
     {
         if (ui.ConfirmShowing)
         {
-            if (Input.GetKeyDown(Key.Enter))
+            if (World.Input.GetKeyDown(Key.Enter))
             {
                 ConfirmSave();
             }
-            else if (Input.GetKeyDown(Key.Escape))
+            else if (World.Input.GetKeyDown(Key.Escape))
             {
                 CancelSave();
             }
@@ -30,15 +30,15 @@ public partial class LevelEditor
 
         if (Held(Key.Control))
         {
-            if (Input.GetKeyDown(Key.S))
+            if (World.Input.GetKeyDown(Key.S))
             {
                 RequestSave();
             }
-            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Held(Key.Shift)))
+            else if (World.Input.GetKeyDown(Key.Y) || (World.Input.GetKeyDown(Key.Z) && Held(Key.Shift)))
             {
                 Redo();
             }
-            else if (Input.GetKeyDown(Key.Z))
+            else if (World.Input.GetKeyDown(Key.Z))
             {
                 Undo();
             }
@@ -46,11 +46,11 @@ public partial class LevelEditor
             return;
         }
 
-        if (Input.GetKeyDown(Key.R))
+        if (World.Input.GetKeyDown(Key.R))
         {
             Rotate();
         }
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))
+        else if (World.Input.GetKeyDown(Key.Enter) || World.Input.GetKeyDown(Key.Space))
         {
             ClickFloor(new Vector2(session.Cursor.X, session.Cursor.Z));
         }
@@ -68,13 +68,13 @@ public partial class LevelEditor
     /// A modifier held at some point of this frame: held now, pressed or let go in it. A quick chord can let
     /// go of the modifier in the same frame as the key it modifies goes down.
     /// </summary>
-    private static bool Held(Key key) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetKeyUp(key);
+    private bool Held(Key key) => World.Input.GetKey(key) || World.Input.GetKeyDown(key) || World.Input.GetKeyUp(key);
 
-    private static (int Dx, int Dz) CursorStep() =>
-        Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A) ? (-1, 0)
-        : Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.D) ? (1, 0)
-        : Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.W) ? (0, 1)
-        : Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.S) ? (0, -1)
+    private (int Dx, int Dz) CursorStep() =>
+        World.Input.GetKeyDown(Key.Left) || World.Input.GetKeyDown(Key.A) ? (-1, 0)
+        : World.Input.GetKeyDown(Key.Right) || World.Input.GetKeyDown(Key.D) ? (1, 0)
+        : World.Input.GetKeyDown(Key.Up) || World.Input.GetKeyDown(Key.W) ? (0, 1)
+        : World.Input.GetKeyDown(Key.Down) || World.Input.GetKeyDown(Key.S) ? (0, -1)
         : (0, 0);
 
     /// <summary>
@@ -83,12 +83,12 @@ public partial class LevelEditor
     /// </summary>
     private void ReadTouches()
     {
-        if (Input.touchCount == 0)
+        if (World.Input.touchCount == 0)
         {
             return;
         }
 
-        var touch = Input.GetTouch(0);
+        var touch = World.Input.GetTouch(0);
         switch (touch.phase)
         {
             case TouchPhase.Began:

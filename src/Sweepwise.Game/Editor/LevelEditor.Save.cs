@@ -12,10 +12,16 @@ public partial class LevelEditor
     /// <summary>
     /// Saves at once when nothing stands in the way; otherwise asks first, saying what: a file of that number
     /// that this session has not written, a room that cannot be won or is not worked out yet, a budget below
-    /// the optimum.
+    /// the optimum. A room the board cannot show in full is not saved at all: the save would lose what is missing.
     /// </summary>
     public void RequestSave()
     {
+        if (_unbuiltPiece is { } piece)
+        {
+            Say($"Not saved: the {piece} cannot be built (see the log); take it away first", problem: true);
+            return;
+        }
+
         var concerns = new List<string>();
         if (levels.CheckFileExist() && !session.MayOverwrite)
         {
@@ -56,7 +62,7 @@ public partial class LevelEditor
         PlayerPrefs.SetInt(Constants.PP_SESSION_COUNT, 0);
         PlayerPrefs.SetInt(Constants.PP_CURRENT_LEVEL, session.LevelNumber);
         GameManager.isRestart = false;
-        SceneManager.LoadScene(EditorScene.PLAY_NAME);
+        World.Scenes.LoadScene(EditorScene.PLAY_NAME);
     }
 
     private void Save()

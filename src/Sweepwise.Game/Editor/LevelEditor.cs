@@ -29,6 +29,10 @@ public partial class LevelEditor : Component
     private LiveOptimum _optimum = null!;
     private PathOverlay _path = null!;
 
+    // The piece the last build of the board stopped at, or null when the board holds the whole room. The save
+    // captures the board, so saving then would drop that piece and every one after it.
+    private string? _unbuiltPiece;
+
     public EditorDocument Document => session.Document;
 
     public LiveOptimum Optimum => _optimum;
@@ -126,7 +130,7 @@ public partial class LevelEditor : Component
     {
         var level = Document.Level;
         levels.ClearLevel();
-        levels.BuildLevel(level, session.LevelNumber);
+        _unbuiltPiece = levels.BuildLevel(level, session.LevelNumber) ? null : StoppedAt(level);
         // The load leaves these to the scene; the editor's record is the scene here.
         levels.remainingMoves = level.maxLevelMoves;
         levels.selectedFloor = level.floor;
@@ -161,6 +165,17 @@ public partial class LevelEditor : Component
         session.Say(message, problem);
         ui.Refresh(this);
         return EditResult.Refused(message);
+    }
+
+    /// <summary>The first record of the room that has nothing on the board: where a failed build stopped.</summary>
+    private string StoppedAt(LevelData level)
+    {
+        var (name, position) =
+            levels.obstacles.Count < level.obstaclesList.Count ? (level.obstaclesList[levels.obstacles.Count].name, level.obstaclesList[levels.obstacles.Count].obstaclePosition)
+            : levels.decos.Count < level.decoList.Count ? (level.decoList[levels.decos.Count].name, level.decoList[levels.decos.Count].decoPosition)
+            : levels.dirts.Count < level.dirtsList.Count ? (level.dirtsList[levels.dirts.Count].name, level.dirtsList[levels.dirts.Count].dirtPosition)
+            : ("room", level.playerPosition);
+        return $"{RoomEdits.Shown(name)} on {RoomEdits.TileOf(position)}";
     }
 
     private void DrawPath()
@@ -204,9 +219,9 @@ public partial class LevelEditor : Component
     }
 
     /// <summary>The point of the floor plane under a screen pixel, or null when the view does not meet the floor.</summary>
-    private static Vector2? FloorPoint(Vector2 screen)
+    private Vector2? FloorPoint(Vector2 screen)
     {
-        if (Camera.main is not { } camera)
+        if (World.MainCamera is not { } camera)
         {
             return null;
         }

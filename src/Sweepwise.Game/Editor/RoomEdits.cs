@@ -234,6 +234,9 @@ public static class RoomEdits
         }
     }
 
+    /// <summary>The tile a piece standing at <paramref name="position"/> is clicked on, as the author reads it.</summary>
+    public static string TileOf(Vector3 position) => Tile(Round(position.X), Round(position.Z));
+
     /// <summary>The robot's start tile.</summary>
     public static (int X, int Z) StartTile(LevelData level) => (Round(level.playerPosition.X), Round(level.playerPosition.Z));
 

@@ -35,6 +35,7 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.cullingMask = ~(1 << CharacterShowcase.LAYER);
         cameraObject.AddComponent<CameraController>();
+        cameraObject.AddComponent<CameraFraming>();
 
         var lightObject = world.CreateObject("Directional Light");
         lightObject.transform.rotation = MathUtil.Euler(50f, -30f, 0f);

@@ -60,6 +60,7 @@ public partial class UIManager
         Show(coinsContainer);
         Show(chestScreenRibbon);
         Show(gameWinGetCoinsButton);
+        closeChestScreenLid();
     }
 
     /// <summary>
@@ -105,6 +106,7 @@ public partial class UIManager
             StartCoroutine(removeCoinsFromCounter(coins, 0, coins, chestRewardCoinsText));
         }
 
+        openChestScreenLid();
         StartCoroutine(animateCoinsChestToCounter(Math.Min(coins, MAX_FLYING_COINS), chestScreenChest, coinsContainer, SINGLE_COINS_TAG));
         Hide(gameWinGetCoinsButton);
         if (coinText is not null)
@@ -212,6 +214,7 @@ public partial class UIManager
             {
                 var coin = Instantiate(coinForAnimationPrefab, gameOverCanvas.transform);
                 coin.transform.position = from + new Vector3(rx, ry, 0f);
+                tuckUnderTitle(coin);
 
                 // The coin's own tween ends it, even when this routine is stopped first.
                 World.Tweens.Move(coin, to, FLYING_COIN_DURATION).SetEase(Ease.InBack).OnComplete(() => Destroy(coin));

@@ -190,12 +190,18 @@ public static partial class UiComposer
         return (ad, card.transform, close, closeLabel);
     }
 
+    /// <summary>
+    /// The "AD" tag of a button that starts a rewarded video, where its caption leaves no room: on the button's
+    /// top edge, like a sticker.
+    /// </summary>
+    private static void RewardedVideoTag(Builder b, Transform button) => AdBadge(b, button, TOP_LEFT, new(110, 0), 1f, button.gameObject.name + "AdBadge");
+
     /// <summary>The small "AD" tag every ad carries, so it is never taken for part of the game.</summary>
-    private static void AdBadge(Builder b, Transform parent, Vector2 anchor, Vector2 position, float scale)
+    private static void AdBadge(Builder b, Transform parent, Vector2 anchor, Vector2 position, float scale, string name = "adBadge")
     {
-        var badge = b.Node("adBadge", parent, anchor, position, new Vector2(110, 62) * scale);
+        var badge = b.Node(name, parent, anchor, position, new Vector2(110, 62) * scale);
         b.Paint(badge, UiPalette.MUTED, radius: 31 * scale, outline: UiPalette.INK, outlineWidth: 4 * scale);
-        b.Label(b.Stretch("adBadgeText", badge.transform), "AD", 40 * scale, Color32.White, UiPalette.INK);
+        b.Label(b.Stretch(name + "Text", badge.transform), "AD", 40 * scale, Color32.White, UiPalette.INK);
     }
 
     /// <summary>The three pictures of the ads in a square of <paramref name="size"/>, indexed by <see cref="AdArt"/>, hidden.</summary>

@@ -40,6 +40,7 @@ public static partial class UiComposer
 
         var twice = b.Button("doubleCoinsButton", screen.transform, BOTTOM, new(0, 520), new(880, 190), UiPalette.SUNNY, "GET 0 COINS MORE!", 64, UiPalette.INK, out var twiceLabel, labelName: "doubleCoinsButtonText");
         b.Clickable(twice, controller.getDoubleCoins);
+        RewardedVideoTag(b, twice.transform);
         controller.doubleCoinsButton = twice.gameObject;
         controller.doubleCoinsButtonText = twiceLabel;
         twice.gameObject.SetActive(false);

@@ -44,6 +44,7 @@ public static partial class UiComposer
         var canvas = canvasObj.transform;
 
         ComposeHud(b, ui, canvas);
+        ComposeSwipeHint(b, ui);
         ComposeMainMenu(b, ui, canvas);
         ComposeEndScreens(b, ui, canvas);
         ComposeCoinCounter(b, ui, canvas);
@@ -98,13 +99,14 @@ public static partial class UiComposer
         overlay.SetActive(false);
 
         var dialogue = b.Node("gameHUDCharacterUI", hud.transform, BOTTOM, new(0, 340), new(1000, 440));
+        BesideTheRoom(dialogue, Vector2.Zero, new Vector2(560, 340));
         b.Paint(dialogue, UiPalette.CREAM, radius: 44, outline: UiPalette.INK, outlineWidth: 6);
         ui.NPCCharacters = new SceneObject[Constants.NPC_NAMES.Count];
         for (var i = 0; i < ui.NPCCharacters.Length; i++)
         {
             var portrait = b.Node("NPCCharacter_" + Constants.NPC_NAMES[i], dialogue.transform, TOP_LEFT, new(150, -150), new(210, 210));
             b.Paint(portrait, UiPalette.CUSTOMERS[i % UiPalette.CUSTOMERS.Length], ImageShape.Circle, outline: Color32.White, outlineWidth: 8);
-            b.Label(b.Stretch(portrait.name + "Initial", portrait.transform), Constants.NPC_NAMES[i][..1], 110, Color32.White, UiPalette.INK);
+            b.Paint(b.Stretch(portrait.name + "Face", portrait.transform, 8), Color32.White, ImageShape.Sprite).sprite = PortraitSprite(i);
             portrait.SetActive(false);
             ui.NPCCharacters[i] = portrait;
         }
@@ -116,6 +118,9 @@ public static partial class UiComposer
         ui.gameHUDCharacterUI = dialogue;
         dialogue.SetActive(false);
     }
+
+    /// <summary>The picture of customer <paramref name="index"/>, drawn by tools/sprites/make_portraits.py.</summary>
+    public static string PortraitSprite(int index) => "portrait_" + Constants.NPC_NAMES[index].ToLowerInvariant();
 
     private static void ComposeEndScreens(Builder b, UIManager ui, Transform canvas)
     {
@@ -193,6 +198,7 @@ public static partial class UiComposer
         ui.chestScreenRibbon = Ribbon(b, "chestScreenRibbon", screens, UiPalette.SUNNY, UiPalette.SUNNY_DARK, "chestScreenTitle", out var title);
         title!.text = "CHEST REWARD!";
         ui.chestScreenChest = ChestWithCount(b, "chestScreenChest", screens, new(0, 80), 560, "chestRewardCoinsText", out ui.chestRewardCoinsText);
+        ComposeChestMotion(b, ui);
 
         var collect = b.Button("gameWinGetCoinsButton", screens, BOTTOM, new(0, 420), new(640, 190), UiPalette.TEAL, "COLLECT", 80, Color32.White, out _);
         b.Clickable(collect, () => ui.getChestCoins(UIManager.SINGLE_COINS_TAG));
@@ -203,6 +209,7 @@ public static partial class UiComposer
 
         var twice = b.Button("gameWinGetDoubleCoins", screens, BOTTOM, new(0, 440), new(880, 190), UiPalette.SUNNY, "GET 0 COINS MORE!", 64, UiPalette.INK, out var twiceLabel, labelName: "gameWinGetDoubleCoinsText");
         b.Clickable(twice, () => ui.getChestCoins(UIManager.DOUBLE_COINS_TAG));
+        RewardedVideoTag(b, twice.transform);
         ui.gameWinGetDoubleCoins = twice.gameObject;
         ui.gameWinGetDoubleCoinsText = twiceLabel;
         twice.gameObject.SetActive(false);

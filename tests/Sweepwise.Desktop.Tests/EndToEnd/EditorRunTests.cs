@@ -63,6 +63,9 @@ public sealed class EditorRunTests : IDisposable
         var back = Dump("back.json");
         Assert.Equal(1, (int?)back["editor"]!["levelIndex"]);
         Assert.Null(back["gameState"]);
+
+        // Trying the room kept its progress and analytics in memory: the data folder holds no store.
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data"), "sweepwise.db*"));
     }
 
     [Fact]

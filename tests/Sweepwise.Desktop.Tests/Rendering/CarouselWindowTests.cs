@@ -1,11 +1,7 @@
-using Sweepwise.Engine.Core;
-using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Desktop.Tests.Support;
 using Sweepwise.Engine.Rendering;
-using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Characters;
-using Sweepwise.Game.Flow;
-using Sweepwise.Game.Scenes;
 using Sweepwise.Game.UI;
 using static Sweepwise.Desktop.Tests.Rendering.ScreenshotAnalysis;
 
@@ -15,35 +11,17 @@ namespace Sweepwise.Desktop.Tests.Rendering;
 [Collection(RenderingCollection.Name)]
 public sealed class CarouselWindowTests : IDisposable
 {
-    private readonly World _world;
+    private readonly ShippedGame _game = new();
 
-    public CarouselWindowTests()
-    {
-        Log.WriteToConsole = false;
-        var store = new MemoryPreferences();
-        store.SetInt(Constants.PP_SESSION_COUNT, 1);
-        store.SetInt(Constants.PP_SOUND_PREFERENCE, 0);
-        store.SetInt(Constants.PP_MUSIC_PREFERENCE, 0);
-        PlayerPrefs.Store = store;
-        (Screen.width, Screen.height) = (540, 960);
-        _world = GameBootstrap.Start([]);
-    }
-
-    public void Dispose()
-    {
-        foreach (var obj in _world.Objects.Where(o => o.transform.parent is null).ToArray())
-        {
-            _world.DestroyImmediate(obj);
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     [DisplayFact]
     public void TheRobotOnShowTurnsOnItsPedestalAndTheArrowsBringTheNextOne()
     {
         var window = TestWindow.Open();
-        TestWindow.Run(window, _world, 3);
+        TestWindow.Run(window, _game.World, 3);
         UIManager.instance!.ShowCharacterSelectionScene();
-        TestWindow.Run(window, _world, 2);
+        TestWindow.Run(window, _game.World, 2);
         var view = View();
 
         var first = TestWindow.Shot(window, "carousel-first");
@@ -51,19 +29,19 @@ public sealed class CarouselWindowTests : IDisposable
         Assert.True(Share(first, view, IsSweepyMint) > 0.01, "Sweepy's mint top is not on the pedestal");
 
         // Half a second later the robot has turned: the view changes, the screen around it does not.
-        TestWindow.Run(window, _world, 30);
+        TestWindow.Run(window, _game.World, 30);
         var turned = TestWindow.Shot(window, "carousel-turned");
         Assert.True(Changed(first, turned, view) > 0.01, "the robot on show does not turn");
         Assert.True(ChangedOutside(first, turned, view) < 0.002, "something besides the robot moved");
 
         // Once the pedestal has stood still long enough to be merged with other still parts, it is still drawn
         // by the showcase's camera, into its view.
-        TestWindow.Run(window, _world, 40);
+        TestWindow.Run(window, _game.World, 40);
         var settled = TestWindow.Shot(window, "carousel-settled");
         Assert.True(DistinctIn(settled, view) > 300, "the stage is gone from the view once its parts are merged");
 
-        _world.FindObjectOfType<CharacterCarousel>()!.ShowNext();
-        TestWindow.Run(window, _world, 2);
+        _game.World.FindObjectOfType<CharacterCarousel>()!.ShowNext();
+        TestWindow.Run(window, _game.World, 2);
         var next = TestWindow.Shot(window, "carousel-next");
         Assert.True(Share(next, view, IsBunnyPink) > 0.02, "the next robot, Bunny, is not on the pedestal");
         Assert.True(Share(next, view, IsSweepyMint) < 0.002, "Sweepy is still on show");
@@ -72,7 +50,7 @@ public sealed class CarouselWindowTests : IDisposable
     /// <summary>The middle of the showcase view, clear of the arrows at its sides, in the image's top-down pixels.</summary>
     private Box View()
     {
-        var rect = _world.Objects.Single(o => o.name == "characterShowcaseView").GetComponent<RectTransform>()!.ScreenRect;
+        var rect = _game.World.Objects.Single(o => o.name == "characterShowcaseView").GetComponent<RectTransform>()!.ScreenRect;
         var inset = rect.Width * 0.15f;
         return new Box((int)(rect.X + inset), (int)(Screen.height - (rect.Y + rect.Height)), (int)(rect.X + rect.Width - inset) - 1, (int)(Screen.height - rect.Y) - 1);
     }

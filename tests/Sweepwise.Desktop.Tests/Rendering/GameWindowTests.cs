@@ -38,7 +38,7 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
-    public void ResizingKeepsTilesUndistortedAndTheCanvasLetterboxedAtNineBySixteen()
+    public void ResizingKeepsTilesUndistortedAndTheCanvasOverTheWholeWindowAtItsFittedScale()
     {
         var window = Open();
         var world = BoardFixture.Build();
@@ -64,12 +64,16 @@ public sealed class GameWindowTests
             var ratio = (double)marker.Width / marker.Height;
             Assert.InRange(ratio, referenceRatio * 0.93, referenceRatio * 1.07);
 
+            // The frame stretched over the canvas runs along the window's edges; the badge anchored to the top
+            // right corner keeps its size at the scale that fits 1080 x 1920 and its place at that corner.
             var frameBox = Bounds(image, IsFrameMagenta) ?? throw new Xunit.Sdk.XunitException("the HUD frame is not drawn");
+            Assert.Equal((0, 0), (frameBox.MinX, frameBox.MinY));
+            Assert.InRange(frameBox.MaxX, width - 2, width - 1);
+            Assert.InRange(frameBox.MaxY, height - 2, height - 1);
             var scale = Math.Min(width / 1080.0, height / 1920.0);
-            Assert.InRange(frameBox.Width, (1080 * scale) - 2, (1080 * scale) + 1);
-            Assert.InRange(frameBox.Height, (1920 * scale) - 2, (1920 * scale) + 1);
-            Assert.InRange(frameBox.MinX, ((width - (1080 * scale)) / 2) - 1, ((width - (1080 * scale)) / 2) + 1);
-            Assert.InRange(frameBox.MinY, ((height - (1920 * scale)) / 2) - 1, ((height - (1920 * scale)) / 2) + 1);
+            var badge = OrangeBadge(image).Box;
+            Assert.InRange(badge.Width, (170 * scale) - 4, (170 * scale) + 2);
+            Assert.InRange(badge.MaxX, width - (40 * scale) - 3, width - (40 * scale) + 1);
         }
     }
 
@@ -153,6 +157,31 @@ public sealed class GameWindowTests
         mover.transform.position += new System.Numerics.Vector3(0.01f, 0f, 0f);
         Run(window, world, 1);
         Assert.Null(Bounds(Shot(window, "smooth-edges-behind"), IsMarkerRed));
+    }
+
+    [DisplayFact]
+    public void ACameraInMotionShowsTheRoomFromWhereItIsInEveryFrameAndWhenItStops()
+    {
+        var window = Open();
+        var world = BoardFixture.Build();
+        Run(window, world, 2);
+        var camera = BoardFixture.MainCamera(world);
+        // Only the last frame is looked at: a screenshot draws its frame again, which would hide a stale picture.
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            camera.transform.position -= new System.Numerics.Vector3(0.15f, 0f, 0f);
+            Run(window, world, 1);
+        }
+
+        AssertMarkerWhereProjected(Shot(window, "camera-moving"), camera);
+        for (var frame = 1; frame <= 4; frame++)
+        {
+            camera.transform.position -= new System.Numerics.Vector3(0.15f, 0f, 0f);
+            Run(window, world, 1);
+        }
+
+        Run(window, world, 2);
+        AssertMarkerWhereProjected(Shot(window, "camera-stopped"), camera);
     }
 
     [DisplayFact]

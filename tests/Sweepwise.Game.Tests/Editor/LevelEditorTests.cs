@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Sweepwise.Engine.Content;
+using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Inputs;
+using Sweepwise.Engine.UI;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Editor;
 using Sweepwise.Game.Flow;
@@ -140,6 +143,30 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void APieceTheBoardCannotBuildKeepsTheFileAsItIsUntilThePieceIsTakenAway()
+    {
+        // The board stops at the piece without a template, so a save of the board would drop the box after it.
+        var room = Ring();
+        room.obstaclesList.Insert(0, new LevelData.ObstacleData { name = "1x1_ghost", obstaclePosition = new Vector3(2, 1, 2), obstacleRotation = Quaternion.Identity, obstacleScale = Vector3.One, isActive = true });
+        using var run = Open(room);
+        var file = Path.Combine(_levels, "Level1.json");
+        var before = File.ReadAllText(file);
+
+        run.Tap("editorSaveBtn");
+
+        Assert.False(run.Editor.ui.ConfirmShowing);
+        Assert.Equal("Not saved: the ghost on (2, 2) cannot be built (see the log); take it away first", run.Editor.session.Status);
+        Assert.True(run.Editor.session.StatusIsProblem);
+        Assert.Equal(before, File.ReadAllText(file));
+
+        // A click on its tile takes it away, and the rest of the room saves whole.
+        run.ClickTile(2, 2);
+        run.Tap("editorSaveBtn");
+        run.Tap("editorConfirmYesBtn");
+        Assert.Equal([TestContent.Obstacle], LevelJson.Parse(File.ReadAllText(file)).obstaclesList.Select(o => o.name));
+    }
+
+    [Fact]
     public void ARoomThatCannotBeWonAndABudgetBelowTheOptimumAreFlaggedBeforeTheSave()
     {
         using var run = Open(Ring());
@@ -187,6 +214,22 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(text, run.Editor.Document.Text);
         run.Tap("editorUndoBtn");
         Assert.Single(run.Room.obstaclesList);
+    }
+
+    [Fact]
+    public void PlayAndTheWayBackChangeTheEditorsOwnWorldWhileAnotherWorldIsCurrent()
+    {
+        using var run = Open(Ring());
+
+        _ = new World(new ResourceLoader([]));
+        run.Editor.Play();
+        run.Frames(4);
+        Assert.Equal(EditorScene.PLAY_NAME, run.World.Scenes.ActiveSceneName);
+
+        _ = new World(new ResourceLoader([]));
+        run.World.Objects.Single(o => o.name == "editorBackBtn").GetComponent<Button>()!.Click();
+        run.Frames(2);
+        Assert.Equal(EditorScene.NAME, run.World.Scenes.ActiveSceneName);
     }
 
     /// <summary>A 3 x 3 room with a box in the middle: the robot wins it by going round once.</summary>

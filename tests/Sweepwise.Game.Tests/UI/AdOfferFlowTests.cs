@@ -1,5 +1,6 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Inputs;
+using Sweepwise.Engine.UI;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Platform.Ads;
@@ -55,6 +56,13 @@ public sealed class AdOfferFlowTests : IDisposable
         _game.Tap("playBtn");
     }
 
+    /// <summary>A button that starts a video says so: the "AD" tag is on it, shown with it.</summary>
+    private void AssertTaggedAsAnAd(string button)
+    {
+        var offer = _game.World.Objects.Single(o => o.name == button && o.activeInHierarchy);
+        Assert.Contains(offer.GetComponentsInChildren<Text>(), t => t.text == "AD" && t.gameObject.activeInHierarchy);
+    }
+
     private void EndLevel()
     {
         _game.Swipe(200, 0);
@@ -70,6 +78,7 @@ public sealed class AdOfferFlowTests : IDisposable
         EndLevel();
 
         Assert.Contains("gameLoseGetMovesButton", _game.Visible);
+        AssertTaggedAsAnAd("gameLoseGetMovesButton");
         Assert.DoesNotContain("replayLevelButton", _game.Visible);
 
         // The video runs its second and pays: the level goes on where it stood, the replay button never comes.
@@ -166,6 +175,7 @@ public sealed class AdOfferFlowTests : IDisposable
         _game.Seconds(1.3);
 
         Assert.Contains("gameWinGetDoubleCoins", _game.Visible);
+        AssertTaggedAsAnAd("gameWinGetDoubleCoins");
         Assert.Equal("GET 6 COINS MORE!", _game.Ui.gameWinGetDoubleCoinsText!.text);
         Assert.DoesNotContain("gameWinHomeButton", _game.Visible);
 
@@ -199,6 +209,7 @@ public sealed class AdOfferFlowTests : IDisposable
         }
 
         Assert.Equal(30, CoinManager.Instance!.Coins);
+        AssertTaggedAsAnAd("doubleCoinsButton");
         _game.Tap("doubleCoinsButton");
         Assert.Equal(60, CoinManager.Instance.Coins);
         Assert.Equal("rewarded", Showing);

@@ -104,6 +104,38 @@ public sealed class ChestScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheShutChestBreathesAndOpensWhenItPaysWithItsCoinsFlyingUnderTheTitle()
+    {
+        OpenChestScreen(7);
+        var lid = Ui.chestScreenChest!.GetComponentInChildren<ChestLid>(true)!;
+        var rest = lid.lid!.transform.localPosition;
+        var breaths = new HashSet<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            breaths.Add(MathF.Round(lid.transform.localScale.X, 3));
+            _scene.Scene.Frames(1);
+        }
+
+        Assert.True(breaths.Count > 3, "the shut chest stands still");
+        Assert.False(lid.isOpen || lid.treasure!.activeInHierarchy);
+
+        _scene.Tap("gameWinGetCoinsButton");
+        new Watch(this).Frames(30);
+
+        Assert.True(lid.isOpen && lid.treasure!.activeInHierarchy && !lid.lockPart!.activeInHierarchy);
+        Assert.True(lid.lid.transform.localPosition.Y > rest.Y + 5f, "the lid has not lifted");
+        var title = Ui.chestScreenRibbon!.transform;
+        Assert.NotEmpty(Flying);
+        Assert.All(Flying, c => Assert.True(c.transform.GetSiblingIndex() < title.GetSiblingIndex(), "a coin is drawn over the title"));
+        Assert.True(Ui.chestScreenChest!.transform.GetSiblingIndex() < title.GetSiblingIndex(), "the chest is drawn over the title");
+
+        // The next chest screen shows the chest shut again.
+        Ui.setChestRewardScreen();
+        Assert.False(lid.isOpen || lid.treasure!.activeInHierarchy);
+        Assert.Equal(rest, lid.lid.transform.localPosition);
+    }
+
+    [Fact]
     public void TheChestScreenReplacesTheWonScreenWithTheChestsCountAndTheWallet()
     {
         OpenChestScreen(7);
