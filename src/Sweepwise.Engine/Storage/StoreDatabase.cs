@@ -35,6 +35,9 @@ public static class StoreDatabase
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
+    /// <summary>The files SQLite keeps beside a store: its write-ahead log, shared-memory index and rollback journal.</summary>
+    internal static IEnumerable<string> CompanionsOf(string path) => [path + "-wal", path + "-shm", path + "-journal"];
+
     /// <summary>
     /// Opens the store file in the data folder for writing (created with the folder when missing). A file
     /// that is not a readable store has its readable preferences copied into a fresh file that takes its
@@ -62,7 +65,7 @@ public static class StoreDatabase
             reason = e.Message;
         }
 
-        var salvaged = ReadOnlyPreferences(path) ?? [];
+        var salvaged = ReadOnlyPreferences(path)?.Values ?? [];
         var aside = MoveAside(path);
         var fresh = OpenChecked(path, busySeconds);
         try
@@ -134,13 +137,16 @@ public static class StoreDatabase
 
     /// <summary>
     /// The preferences of a store file that cannot be opened for writing (a read-only file or folder, a full
-    /// disk), read without writing anything next to it; null when even that fails.
+    /// disk), read without writing anything next to it; null when even that fails. <c>MayLackNewest</c> is true
+    /// when only the main file could be read while its write-ahead log holds changes: those are the newest.
     /// </summary>
-    internal static Dictionary<string, object>? ReadOnlyPreferences(string path)
+    /// <param name="immutable">Read the main file alone, touching nothing beside it.</param>
+    internal static (Dictionary<string, object> Values, bool MayLackNewest)? ReadOnlyPreferences(string path, bool immutable = false)
     {
         // Immutable reads need neither the shared-memory file nor a lock, which a full disk or a read-only
         // folder cannot give; they see the main file only, without what its write-ahead log still holds.
-        foreach (var source in new[] { path, new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" })
+        var immutableSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        foreach (var source in immutable ? [immutableSource] : new[] { path, immutableSource })
         {
             try
             {
@@ -158,7 +164,7 @@ public static class StoreDatabase
                     probe.ExecuteScalar();
                 }
 
-                return ReadPreferences(connection, path);
+                return (ReadPreferences(connection, path), source == immutableSource && HoldsChanges(path + "-wal"));
             }
             catch (SqliteException)
             {
@@ -167,6 +173,18 @@ public static class StoreDatabase
         }
 
         return null;
+    }
+
+    private static bool HoldsChanges(string log)
+    {
+        try
+        {
+            return new FileInfo(log) is { Exists: true, Length: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private static SqliteConnection OpenChecked(string path, int busySeconds)
@@ -331,11 +349,11 @@ public static class StoreDatabase
 
         File.Move(path, aside);
         // The log and index files belong to the broken file; left behind they would be replayed into the fresh one.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        foreach (var companion in CompanionsOf(path))
         {
-            if (File.Exists(path + suffix))
+            if (File.Exists(companion))
             {
-                File.Move(path + suffix, aside + suffix);
+                File.Move(companion, aside + companion[path.Length..]);
             }
         }
 

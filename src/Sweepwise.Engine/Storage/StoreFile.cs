@@ -7,10 +7,12 @@ namespace Sweepwise.Engine.Storage;
 /// <summary>
 /// The data folder's store file for one run: the preferences it held when the run began, and a background
 /// writer for every change since. Opening never fails. A store that can be read but not written (a
-/// read-only file or folder, a full disk) gives its values and the writer keeps trying; one that cannot be
-/// read at all (a directory, a FIFO, a device, a file without read permission) is never written this run,
-/// so whatever it holds is still there when the problem is fixed. Either way <see cref="Problem"/> says
-/// why progress is not being saved.
+/// read-only file or folder, a full disk) gives its values and the writer keeps trying. Some stores are
+/// never written this run, so whatever they hold is still there when the problem is fixed: one that cannot
+/// be read at all (a directory, a FIFO, a device, a file without read permission), one with something other
+/// than a file where SQLite keeps its log beside it, and one whose newest changes wait in a write-ahead log
+/// that cannot be read, since writing would put older values over them. Either way <see cref="Problem"/>
+/// says why progress is not being saved.
 /// </summary>
 public sealed class StoreFile : IDisposable
 {
@@ -67,6 +69,18 @@ public sealed class StoreFile : IDisposable
             return Unavailable(path, $"it is {kind.Describe()}, not a store file");
         }
 
+        foreach (var companion in StoreDatabase.CompanionsOf(path))
+        {
+            if (KindOf(companion) is not (FileKind.Missing or FileKind.RegularFile) and var odd)
+            {
+                // SQLite would take it for its own log and delete it on closing: the store is read, never written.
+                var why = $"{Path.GetFileName(companion)} beside it is {odd.Describe()}, not a file";
+                var values = StoreDatabase.ReadOnlyPreferences(path, immutable: true)?.Values ?? [];
+                Log.Error($"Store file {path} is not written: {why}. The game plays on with the {values.Count} preferences it holds and leaves the files alone.");
+                return new StoreFile(path, values, null, why);
+            }
+        }
+
         try
         {
             var connection = Connect();
@@ -82,9 +96,16 @@ public sealed class StoreFile : IDisposable
                 return new StoreFile(path, new Dictionary<string, object>(), new StoreWriter(path, Connect, null, e.Message), null);
             }
 
-            if (StoreDatabase.ReadOnlyPreferences(path) is not { } readable)
+            if (StoreDatabase.ReadOnlyPreferences(path) is not var (readable, mayLackNewest))
             {
                 return Unavailable(path, $"it cannot be read ({e.Message})");
+            }
+
+            if (mayLackNewest)
+            {
+                // Written later, the older values read here would replace the newer ones the log still holds.
+                Log.Error($"Store file {path} cannot be written ({e.Message}) and its write-ahead log cannot be read; the game plays on with the {readable.Count} preferences of the file alone and writes nothing this run, so the newer ones in the log are kept.");
+                return new StoreFile(path, readable, null, $"its write-ahead log cannot be read ({e.Message})");
             }
 
             Log.Error($"Store file {path} cannot be written ({e.Message}); the game plays on with the {readable.Count} preferences it holds and tries again.");

@@ -107,6 +107,41 @@ public sealed class DataFolderStateTests : IDisposable
         Assert.Equal(before["sweepwise.db"], FolderState.Of(DataDir)["sweepwise.db"]);
     }
 
+    [FullDiskFact]
+    public void NewerProgressInALogTheFullDiskKeepsFromBeingReadIsNeverWrittenOver()
+    {
+        // A run killed after its last saves left them in the write-ahead log; its index file was lost with the space.
+        using var disk = FullDisk.Mount(DataDir, folder =>
+        {
+            var stage = Path.Combine(_folder, "stage");
+            WriteProgress(stage);
+            using var later = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StoreDatabase.PathIn(stage)};Pooling=False");
+            later.Open();
+            using var update = later.CreateCommand();
+            update.CommandText = "PRAGMA wal_autocheckpoint = 0; UPDATE preferences SET value = 5 WHERE key = 'CurrentLevel'; UPDATE preferences SET value = 6 WHERE key = 'SessionCount';";
+            update.ExecuteNonQuery();
+            File.Copy(StoreDatabase.PathIn(stage), StoreDatabase.PathIn(folder));
+            File.Copy(StoreDatabase.PathIn(stage) + "-wal", StoreDatabase.PathIn(folder) + "-wal");
+        });
+
+        // Room comes back while the game plays on what it could read.
+        var freed = Task.Run(async () =>
+        {
+            while (!File.Exists(Path.Combine(_folder, "start.json")))
+            {
+                await Task.Delay(10);
+            }
+
+            File.Delete(Path.Combine(DataDir, "filler"));
+        });
+        var (start, _) = Play(DataDir, progressReadable: true);
+        freed.Wait();
+
+        Assert.Contains(NOTICE, Visible(start));
+        using var store = new SqlitePreferences(DataDir);
+        Assert.Equal((5, 6), (store.GetInt("CurrentLevel"), store.GetInt("SessionCount")));
+    }
+
     /// <summary>
     /// Starts the game, plays a little, and checks what every state shares: a clean exit, a game that reads
     /// the stored progress when it can and starts afresh when it cannot, and no exception in the log.

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.IO;
 using Sweepwise.Engine.Storage;
 
 namespace Sweepwise.Engine.Tests.Storage;
@@ -136,6 +137,34 @@ public sealed class StoreFileTests : IDisposable
         Assert.Single(log.Lines(LogLevel.Error, kind));
         Assert.Equal(["sweepwise.db"], Directory.GetFileSystemEntries(_folder.Path).Select(Path.GetFileName));
         Assert.Equal(kind == "a character device" ? "/dev/null" : null, new FileInfo(_folder.StoreFile).LinkTarget);
+    }
+
+    [Fact]
+    public void AFifoWhereTheWriteAheadLogBelongsIsLeftAloneAndTheStoredValuesAreRead()
+    {
+        using (var earlier = new SqlitePreferences(_folder.Path))
+        {
+            earlier.SetInt("CurrentLevel", 4);
+            Assert.True(earlier.Flush(Patience));
+        }
+
+        var log = _folder.StoreFile + "-wal";
+        TempFolder.MakeFifo(log);
+        var stored = File.ReadAllBytes(_folder.StoreFile);
+        using var capture = new LogCapture();
+
+        using (var store = new SqlitePreferences(_folder.Path))
+        {
+            Assert.Equal(4, store.GetInt("CurrentLevel"));
+            Assert.Contains("a FIFO", store.SaveProblem);
+            store.SetInt("CurrentLevel", 5);
+            store.Commit();
+            Assert.False(store.Flush(TimeSpan.Zero));
+        }
+
+        Assert.Equal(FileKind.Fifo, FileKinds.Of(log));
+        Assert.Equal(stored, File.ReadAllBytes(_folder.StoreFile));
+        Assert.Single(capture.Lines(LogLevel.Error, "a FIFO"));
     }
 
     private SqliteConnection Connect()

@@ -3,6 +3,7 @@ using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
+using Sweepwise.Game.Characters;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Robot;
@@ -20,8 +21,8 @@ namespace Sweepwise.Game.Tests.Flow;
 /// install, at the end of the first loop, in the third and near the last room: swipes, taps on whatever button
 /// is on show, taps anywhere, taps held across a slide, keys, and rooms often played along the solver's plan so
 /// that wins, chests and the later screens come round too. After every frame: no count below zero, the robot
-/// on its board, no coin lost (the total of wallet and chest only falls when something is bought or the data
-/// is reset), no slide without a swipe to start it, and no exception in the log.
+/// on its board, no coin lost (a won room banks every coin it picked up, and the total of wallet and chest only
+/// falls by the price of what was bought, or when the data is reset), no slide without a swipe to start it, and no exception in the log.
 /// </summary>
 [Collection(GameWorldCollection.Name)]
 public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
@@ -62,6 +63,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
     private GameState? _state;
     private long _total;
     private IReadOnlyDictionary<string, object> _prefs = new Dictionary<string, object>();
+    private Swipe? _hint;
+    private int _chest;
 
     /// <summary>Where each run starts: the level, the coins and whether the game was launched before.</summary>
     private static readonly (int Level, int Coins, bool Launched)[] Starts = [(1, 0, false), (5, 300, true), (12, 1000, true), (23, 60, true)];
@@ -89,7 +92,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
                 _store.SetInt(Constants.PP_SESSION_COUNT, 1);
             }
 
-            (_run, _board, _robot, _total, _prefs) = (GameRun.OnShippedRooms(_store), null, null, coins, _store.Snapshot());
+            (_run, _board, _robot, _total, _prefs, _hint, _chest) = (GameRun.OnShippedRooms(_store), null, null, coins, _store.Snapshot(), null, 0);
             Play();
         }
 
@@ -299,21 +302,45 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
     {
         var prefs = _store.Snapshot();
         var wallet = CoinManager.Instance is { IsDestroyed: false } coins ? coins.Coins : 0;
-        var total = (long)wallet + _store.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+        var chest = _store.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
+        var total = (long)wallet + chest;
+        var hint = HintController.Instance is { IsDestroyed: false } hints ? hints.hint : null;
         Assert.True(wallet >= 0, $"{where}: the wallet holds {wallet}");
-        if (total < _total)
+
+        // A reset forgets the launches too; anything else may only cost what this frame bought.
+        var reset = prefs.GetValueOrDefault(Constants.PP_SESSION_COUNT) is not int sessions || sessions < (_prefs.GetValueOrDefault(Constants.PP_SESSION_COUNT) as int? ?? 0);
+        var spent = Spent(prefs) + (hint is not null && _hint is null ? HintController.HINT_PRICE : 0);
+        Assert.True(reset || total >= _total - spent, $"{where}: the coins fell from {_total} to {total} and only {spent} was spent");
+        if (chest > _chest && Levels is { } levels)
         {
-            // A purchase records what was bought; a hint shows its arrow; a reset forgets the launches too.
-            var bought = prefs.Any(p => p.Value is int now && _prefs.GetValueOrDefault(p.Key) is int before && now > before
-                && p.Key is not (Constants.PP_KITBOX_COINS or Constants.PP_CURRENT_CHEST_COINS or Constants.PP_PREVIOUS_CHEST_COINS))
-                || prefs.Keys.Except(_prefs.Keys).Any(key => key != Constants.PP_KITBOX_COINS);
-            var hinted = HintController.Instance?.hint is not null;
-            var reset = prefs.GetValueOrDefault(Constants.PP_SESSION_COUNT) is not int sessions || sessions < (_prefs.GetValueOrDefault(Constants.PP_SESSION_COUNT) as int? ?? 0);
-            Assert.True(bought || hinted || reset, $"{where}: the coins fell from {_total} to {total} with nothing bought");
+            // Only a won room fills the chest, with every coin picked up on its board.
+            Assert.True(chest - _chest == levels.currentLevelCoins, $"{where}: the chest grew from {_chest} to {chest} for a room of {levels.currentLevelCoins} coins");
         }
 
         _total = total;
+        _chest = chest;
         _prefs = prefs;
+        _hint = hint;
+    }
+
+    /// <summary>The price of what the preferences say was bought since the last frame: decorations, houses, robots.</summary>
+    private long Spent(IReadOnlyDictionary<string, object> prefs)
+    {
+        int Grown(string key) => Math.Max(0, (prefs.GetValueOrDefault(key) as int? ?? 0) - (_prefs.GetValueOrDefault(key) as int? ?? 0));
+
+        var spent = 0L;
+        foreach (var key in prefs.Keys.Union(_prefs.Keys).Where(k => k.EndsWith(Constants.PP_UNLOCKED_DECO_SUFFIX, StringComparison.Ordinal)))
+        {
+            spent += (long)Grown(key) * UIManager.DECORATION_PRICE;
+        }
+
+        spent += (long)Grown(Constants.PP_CURRENT_PLAYER_HOUSE_INDEX) * UIManager.NEW_HOME_PRICE;
+        foreach (var robot in CharacterManager.Instance?.catalog ?? [])
+        {
+            spent += Grown(robot.Name) > 0 ? robot.Price : 0;
+        }
+
+        return spent;
     }
 
     // Most rooms are played along the solver's plan from their start, so the run gets past them.
