@@ -25,8 +25,12 @@ public class SwipeHint : Component
     public float stroke = 0.75f;
     public float rest = 0.45f;
 
-    /// <summary>How far the hand travels from the middle of its area, either way, in reference units.</summary>
+    /// <summary>
+    /// How far the hand travels from the middle of its area, either way, in reference units: across, and up or
+    /// down (shorter, so that the hand hanging under the fingertip stays clear of the caption).
+    /// </summary>
     public float reach = 72f;
+    public float verticalReach = 50f;
 
     public SceneObject? hint;
     public Image? hand;
@@ -93,7 +97,7 @@ public class SwipeHint : Component
         {
             // Eased out, as a finger flicks; it fades in as the stroke starts and is gone while it rests.
             var eased = 1f - ((1f - along) * (1f - along));
-            var offset = step * reach * ((2f * eased) - 1f);
+            var offset = step * (step.X != 0f ? reach : verticalReach) * ((2f * eased) - 1f);
             hand.transform.localPosition = _handRest + new Vector3(offset.X, offset.Y, 0f);
             var alpha = along >= 1f ? 0f : MathF.Min(1f, along * 6f);
             hand.color = hand.color with { A = (byte)(alpha * 255f) };

@@ -26,19 +26,19 @@ public static partial class UiComposer
     private static void ComposeSwipeHint(Builder b, UIManager ui)
     {
         var hud = ui.gameHUDCanvasRect!.gameObject;
-        var card = b.Node("swipeHint", hud.transform, TOP, new(0, -455), new(800, 270));
+        var card = b.Node("swipeHint", hud.transform, TOP, new(0, -460), new(800, 290));
         BesideTheRoom(card, new Vector2(0f, 0.5f), new Vector2(470, 300));
         b.Paint(card, UiPalette.CREAM with { A = 235 }, radius: 40, outline: UiPalette.INK, outlineWidth: 6);
-        b.Label(b.Node("swipeHintText", card.transform, BOTTOM, new(0, 40), new(760, 60)), "SWIPE OR PRESS AN ARROW KEY", 38, UiPalette.INK);
+        b.Label(b.Node("swipeHintText", card.transform, BOTTOM, new(0, 36), new(760, 60)), "SWIPE OR PRESS AN ARROW KEY", 38, UiPalette.INK);
 
-        var area = b.Node("swipeHintArea", card.transform, MIDDLE, new(-190, 26), new(260, 180));
+        var area = b.Node("swipeHintArea", card.transform, MIDDLE, new(-190, 38), new(260, 180));
         b.Paint(b.Node("swipeHintCross", area.transform, MIDDLE, Vector2.Zero, new(190, 8)), UiPalette.TRACK, radius: 4);
-        b.Paint(b.Node("swipeHintCrossUp", area.transform, MIDDLE, Vector2.Zero, new(8, 150)), UiPalette.TRACK, radius: 4);
+        b.Paint(b.Node("swipeHintCrossUp", area.transform, MIDDLE, Vector2.Zero, new(8, 124)), UiPalette.TRACK, radius: 4);
         var hand = b.Node("swipeHintHand", area.transform, MIDDLE, new(8, -26), new(96, 102));
         var handImage = b.Paint(hand, Color32.White, ImageShape.Sprite);
         handImage.sprite = "hint_hand";
 
-        var pad = b.Node("swipeHintKeys", card.transform, MIDDLE, new(200, 26), new(270, 180));
+        var pad = b.Node("swipeHintKeys", card.transform, MIDDLE, new(200, 38), new(270, 180));
         var keys = new Image[SwipeHint.ORDER.Length];
         for (var i = 0; i < keys.Length; i++)
         {
