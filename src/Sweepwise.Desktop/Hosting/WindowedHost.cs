@@ -124,6 +124,8 @@ public sealed class WindowedHost : FrameHost
     {
         PollDevices();
         _window.Draw(world);
+        // Raylib polls the window again at the end of drawing; a close seen there is gone at the next poll.
+        _closeRequested |= _window.ShouldClose;
     }
 
     private void PollDevices()
