@@ -3,6 +3,8 @@ using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Editor;
+using Sweepwise.Game.Flow;
+using Sweepwise.Game.Levels;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Services;
@@ -18,9 +20,24 @@ public static class GameHooksFactory
         UseAnalytics);
 
     /// <summary>The game, or with --edit the level editor saving where --levels-out (or its default) says.</summary>
-    private static World CreateWorld(RunOptions options) => options.EditLevel is { } level
-        ? EditorScene.Start(level, EditorScene.LevelsFolder(options.LevelsOut, DataFolder.Resolve(options.DataDir)), options.ContentRoots)
-        : GameBootstrap.Start(options.ContentRoots);
+    private static World CreateWorld(RunOptions options)
+    {
+        if (options.EditLevel is { } level)
+        {
+            return EditorScene.Start(level, EditorScene.LevelsFolder(options.LevelsOut, DataFolder.Resolve(options.DataDir)), options.ContentRoots);
+        }
+
+        var world = GameBootstrap.Start(options.ContentRoots);
+
+        // A windowed run builds its world while the window opens, so reading the first room's templates there is
+        // free; headless it would only move the work.
+        if (!options.Headless)
+        {
+            LevelsManager.instance?.Preload(PlayerPrefs.GetInt(Constants.PP_CURRENT_LEVEL, 1));
+        }
+
+        return world;
+    }
 
     private static void UseAnalytics(LocalAnalyticsStore store)
     {

@@ -6,6 +6,7 @@ namespace Sweepwise.Engine.Content;
 public static class ComponentRegistry
 {
     private static readonly Dictionary<string, Func<Component>> Factories = [];
+    private static readonly Dictionary<string, Type> Types = [];
     private static readonly Lock Gate = new();
 
     static ComponentRegistry()
@@ -32,6 +33,7 @@ public static class ComponentRegistry
         lock (Gate)
         {
             Factories[name ?? typeof(T).Name] = static () => new T();
+            Types[name ?? typeof(T).Name] = typeof(T);
         }
     }
 
@@ -40,6 +42,15 @@ public static class ComponentRegistry
         lock (Gate)
         {
             return Factories.TryGetValue(name, out var make) ? make() : null;
+        }
+    }
+
+    /// <summary>The type a name creates, or null when it is not registered.</summary>
+    public static Type? TypeOf(string name)
+    {
+        lock (Gate)
+        {
+            return Types.GetValueOrDefault(name);
         }
     }
 

@@ -27,6 +27,12 @@ public sealed class Template
 
     public IReadOnlyList<Template> Children { get; init; } = [];
 
+    /// <summary>
+    /// Finds and parses what every component field of the template takes, so that its first instantiation costs
+    /// what later ones do; may run on another thread while nothing else uses the template.
+    /// </summary>
+    public void Prepare() => TemplateBuilder.Prepare(this);
+
     public static Template Parse(string json, string path)
     {
         JsonDocument doc;

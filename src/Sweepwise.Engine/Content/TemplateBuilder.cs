@@ -21,6 +21,23 @@ internal static class TemplateBuilder
         return root;
     }
 
+    /// <summary>Works out how every component of the template and its children is filled, ahead of a first build.</summary>
+    public static void Prepare(Template node)
+    {
+        foreach (var tc in node.Components)
+        {
+            if (ComponentRegistry.TypeOf(tc.Type) is { } type)
+            {
+                PlansOf(tc, type);
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            Prepare(child);
+        }
+    }
+
     private static SceneObject BuildNode(World world, Template node, Transform? parent, List<Action<SceneObject>> references)
     {
         var obj = world.CreateObject(node.Name, parent);
