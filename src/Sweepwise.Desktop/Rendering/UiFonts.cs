@@ -106,9 +106,8 @@ internal sealed class UiFonts : IDisposable
             return new UiFont(Raylib.GetFontDefault(), true);
         }
 
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        var font = GlyphAtlas.Load(path, BaseSize, Codepoints());
+        if (!Raylib.IsFontValid(font))
         {
             Log.Error($"Font '{path}' could not be read: drawing text with the default font.");
             return new UiFont(Raylib.GetFontDefault(), true);

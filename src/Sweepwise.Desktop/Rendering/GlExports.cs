@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Sweepwise.Desktop.Rendering;
+
+/// <summary>
+/// GL functions that rlgl does not wrap, taken from the pointers raylib's bundled loader found when the window
+/// opened (it exports them). Null where this raylib build exports no such pointer: callers then do without.
+/// </summary>
+internal static unsafe class GlExports
+{
+    /// <summary>glTexParameteri(target, name, value) on the texture bound to target.</summary>
+    public static delegate* unmanaged<int, int, int, void> TexParameteri => (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
+
+    /// <summary>glGetError(): the oldest error flag, which reading clears; 0 for none.</summary>
+    public static delegate* unmanaged<int> GetError => (delegate* unmanaged<int>)Find("glad_glGetError");
+
+    private static nint Find(string name)
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) &&
+            NativeLibrary.TryGetExport(library, name, out var slot))
+        {
+            return *(nint*)slot;
+        }
+
+        return 0;
+    }
+}
