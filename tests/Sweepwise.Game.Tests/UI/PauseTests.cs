@@ -126,6 +126,22 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void DataErasedFromThePausesSettingsStartsAGameThatRuns()
+    {
+        using var run = Start();
+        Tap(run, "pauseBtn");
+        Tap(run, "pauseSettingsBtn");
+        Tap(run, "resetDataBtn");
+        Tap(run, "confirmResetDataBtn");
+
+        // A first launch again: level 1 in play, its clock running and its robot taking swipes.
+        Assert.Equal((GameState.GamePlay, 1f), (run.State, run.World.Clock.TimeScale));
+        Assert.False(IsShown(run, "pausePanel"));
+        run.Slide(PlayerDirection.Up);
+        Assert.Equal(BUDGET - 1, run.Levels.remainingMoves);
+    }
+
+    [Fact]
     public void ThereIsNoPauseOnceTheLevelIsOver()
     {
         using var run = Start(moves: 1);
