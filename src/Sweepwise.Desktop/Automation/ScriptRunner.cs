@@ -51,7 +51,7 @@ public sealed class ScriptRunner(FrameHost host, Func<World, JsonObject> dumpPro
                 return Failed;
             }
 
-            if (host.StopReason is StopReason.WindowClosed or StopReason.Interrupted)
+            if (host.StopReason is StopReason.WindowClosed or StopReason.Interrupted or StopReason.Quit)
             {
                 return Succeeded;
             }

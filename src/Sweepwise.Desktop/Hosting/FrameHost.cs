@@ -11,6 +11,9 @@ public enum StopReason
 
     /// <summary>The process was asked to end (Ctrl+C, a system shutdown).</summary>
     Interrupted,
+
+    /// <summary>The game ended the run itself (a close it held back, then let go).</summary>
+    Quit,
 }
 
 /// <summary>
@@ -58,6 +61,12 @@ public abstract class FrameHost : IDisposable
         if (_stopRequested)
         {
             StopReason = StopReason.Interrupted;
+            return false;
+        }
+
+        if (World.QuitRequested)
+        {
+            StopReason = StopReason.Quit;
             return false;
         }
 

@@ -65,7 +65,7 @@ public sealed class WindowedHost : FrameHost
         }
 
         _pacer.WaitForNextFrame(PollDevices);
-        if (_closeRequested || _window.ShouldClose)
+        if ((_closeRequested || _window.ShouldClose) && !CloseHeldBack())
         {
             return false;
         }
@@ -86,6 +86,13 @@ public sealed class WindowedHost : FrameHost
             var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Log.Info($"First frame drawn {sinceLaunch.TotalMilliseconds:0} ms after launch.");
         }
+    }
+
+    // The world may keep the run going to ask first (the editor with unsaved changes); it quits itself later.
+    private bool CloseHeldBack()
+    {
+        _closeRequested = false;
+        return World.HoldClose?.Invoke() == true;
     }
 
     // The window also does this when it draws; doing it before the frame as well lets this frame's touches
@@ -117,6 +124,8 @@ public sealed class WindowedHost : FrameHost
     {
         PollDevices();
         _window.Draw(world);
+        // Raylib polls the window again at the end of drawing; a close seen there is gone at the next poll.
+        _closeRequested |= _window.ShouldClose;
     }
 
     private void PollDevices()

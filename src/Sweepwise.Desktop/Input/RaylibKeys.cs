@@ -36,6 +36,7 @@ public sealed class RaylibKeys
         [KeyboardKey.R] = Key.R,
         [KeyboardKey.Y] = Key.Y,
         [KeyboardKey.Z] = Key.Z,
+        [KeyboardKey.Q] = Key.Q,
     };
 
     private readonly HashSet<KeyboardKey> _pressed = [];

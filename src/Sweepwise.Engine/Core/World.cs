@@ -102,6 +102,17 @@ public sealed class World
     /// <summary>Called between LateUpdate and the end of the frame by a host that draws.</summary>
     public Action<World>? Render { get; set; }
 
+    /// <summary>
+    /// Asked by a host with a window when the window is closed. True holds the close back: the game asks first
+    /// and ends the run itself with <see cref="Quit"/>. Without a handler, or on false, the run ends at once.
+    /// </summary>
+    public Func<bool>? HoldClose { get; set; }
+
+    /// <summary>Set once the game has asked to end the run; the host stops before the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Live objects in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

@@ -26,4 +26,5 @@ public enum Key
     R,
     Y,
     Z,
+    Q,
 }

@@ -38,6 +38,7 @@ public static class EditorState
             ["canUndo"] = editor.Document.CanUndo,
             ["canRedo"] = editor.Document.CanRedo,
             ["confirming"] = editor.ui.ConfirmShowing,
+            ["closing"] = editor.ui.CloseShowing,
             ["status"] = session.Status,
         };
     }

@@ -42,6 +42,7 @@ public static class EditorScene
         world.Scenes.Register(NAME, w => Build(w, session));
         world.Scenes.Register(PLAY_NAME, w => BuildPlay(w, session));
         world.Scenes.LoadNow(NAME);
+        world.HoldClose = () => HoldClose(world, session);
         return world;
     }
 
@@ -116,10 +117,32 @@ public static class EditorScene
         canvas.referenceResolution = EditorUi.REFERENCE_RESOLUTION;
         canvas.sortingOrder = 100;
         var back = b.Button("editorBackBtn", canvasObject.transform, new Vector2(0f, 1f), new(110, -44), new(190, 60), UiPalette.SUNNY, "< EDITOR", 24, UiPalette.INK, out _);
-        b.Clickable(back, () =>
-        {
-            world.Resources.SetText(Constants.LEVELS_PATH + session.LevelNumber, null);
-            world.Scenes.LoadScene(NAME);
-        });
+        b.Clickable(back, () => BackToEditor(world, session));
     });
+
+    private static void BackToEditor(World world, EditorSession session)
+    {
+        world.Resources.SetText(Constants.LEVELS_PATH + session.LevelNumber, null);
+        world.Scenes.LoadScene(NAME);
+    }
+
+    /// <summary>
+    /// A close of the window with the room's changes unsaved waits for the author: the editor asks what becomes of
+    /// them, going back from a trial of the room to ask. With nothing unsaved the window closes at once.
+    /// </summary>
+    private static bool HoldClose(World world, EditorSession session)
+    {
+        if (!session.Document.HasUnsavedChanges)
+        {
+            return false;
+        }
+
+        session.CloseAsked = true;
+        if (world.Scenes.ActiveSceneName == PLAY_NAME)
+        {
+            BackToEditor(world, session);
+        }
+
+        return true;
+    }
 }

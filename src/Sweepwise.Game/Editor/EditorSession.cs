@@ -81,6 +81,9 @@ public sealed class EditorSession
 
     public bool StatusIsProblem { get; set; }
 
+    /// <summary>Set when the window was closed with changes unsaved: the editor asks what becomes of them.</summary>
+    public bool CloseAsked { get; set; }
+
     /// <summary>Set once this session has written the file or the author agreed to replace it.</summary>
     public bool MayOverwrite { get; set; }
 

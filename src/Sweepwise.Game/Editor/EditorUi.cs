@@ -50,12 +50,17 @@ public sealed class EditorUi
     private SceneObject _unsaved = null!;
     private SceneObject _confirm = null!;
     private Text _confirmText = null!;
+    private SceneObject _close = null!;
+    private Text _closeTitle = null!;
 
     private EditorUi()
     {
     }
 
     public bool ConfirmShowing => _confirm.activeSelf;
+
+    /// <summary>Whether the question asked before closing with unsaved changes is up.</summary>
+    public bool CloseShowing => _close.activeSelf;
 
     public static EditorUi Build(World world, LevelEditor editor)
     {
@@ -71,6 +76,14 @@ public sealed class EditorUi
     }
 
     public void HideConfirm() => _confirm.SetActive(false);
+
+    public void ShowClose(int levelNumber)
+    {
+        _closeTitle.text = $"CLOSE LEVEL {levelNumber}?";
+        _close.SetActive(true);
+    }
+
+    public void HideClose() => _close.SetActive(false);
 
     /// <summary>Brings every label, highlight and page of the palette in line with the editor.</summary>
     public void Refresh(LevelEditor editor)
@@ -158,6 +171,7 @@ public sealed class EditorUi
         _status = b.Label(b.Stretch("editorStatus", status.transform, 10), "", 18, UiPalette.INK, bold: false);
 
         ComposeConfirm(b, e, canvas);
+        ComposeClose(b, e, canvas);
     }
 
     private void ComposePalette(UiComposer.Builder b, LevelEditor e, Transform canvas)
@@ -273,6 +287,24 @@ public sealed class EditorUi
         var no = b.Button("editorConfirmNoBtn", box.transform, new(0.5f, 0f), new(140, 56), new(250, 64), UiPalette.TEAL, "CANCEL", 24, Color32.White, out _);
         b.Clickable(no, e.CancelSave);
         _confirm = popup;
+        popup.SetActive(false);
+    }
+
+    private void ComposeClose(UiComposer.Builder b, LevelEditor e, Transform canvas)
+    {
+        var popup = b.Stretch("editorClosePopup", canvas);
+        b.Paint(popup, UiPalette.DIM, ImageShape.Rect).raycastTarget = true;
+        var box = b.Node("editorCloseBox", popup.transform, MIDDLE, Vector2.Zero, new(600, 280));
+        b.Paint(box, UiPalette.CREAM, radius: 32, outline: UiPalette.INK, outlineWidth: 5);
+        _closeTitle = b.Label(b.Node("editorCloseTitle", box.transform, TOP, new(0, -40), new(540, 44)), "", 30, UiPalette.CORAL, UiPalette.INK);
+        b.Label(b.Node("editorCloseText", box.transform, MIDDLE, new(0, 20), new(540, 80)), "Unsaved changes: SAVE, DISCARD or CANCEL", 21, UiPalette.INK, bold: false);
+        var save = b.Button("editorCloseSaveBtn", box.transform, new(0.5f, 0f), new(-186, 56), new(170, 64), UiPalette.CORAL, "SAVE", 24, Color32.White, out _);
+        b.Clickable(save, e.CloseAndSave);
+        var discard = b.Button("editorCloseDiscardBtn", box.transform, new(0.5f, 0f), new(0, 56), new(170, 64), UiPalette.SUNNY, "DISCARD", 24, UiPalette.INK, out _);
+        b.Clickable(discard, e.CloseAndDiscard);
+        var cancel = b.Button("editorCloseCancelBtn", box.transform, new(0.5f, 0f), new(186, 56), new(170, 64), UiPalette.TEAL, "CANCEL", 24, Color32.White, out _);
+        b.Clickable(cancel, e.CancelClose);
+        _close = popup;
         popup.SetActive(false);
     }
 

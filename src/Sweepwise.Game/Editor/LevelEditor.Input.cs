@@ -14,6 +14,20 @@ public partial class LevelEditor
 
     private void ReadKeys()
     {
+        if (ui.CloseShowing)
+        {
+            if (World.Input.GetKeyDown(Key.Enter))
+            {
+                CloseAndSave();
+            }
+            else if (World.Input.GetKeyDown(Key.Escape))
+            {
+                CancelClose();
+            }
+
+            return;
+        }
+
         if (ui.ConfirmShowing)
         {
             if (World.Input.GetKeyDown(Key.Enter))
@@ -33,6 +47,10 @@ public partial class LevelEditor
             if (World.Input.GetKeyDown(Key.S))
             {
                 RequestSave();
+            }
+            else if (World.Input.GetKeyDown(Key.Q))
+            {
+                RequestClose();
             }
             else if (World.Input.GetKeyDown(Key.Y) || (World.Input.GetKeyDown(Key.Z) && Held(Key.Shift)))
             {

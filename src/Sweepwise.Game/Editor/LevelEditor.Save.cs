@@ -49,6 +49,7 @@ public partial class LevelEditor
     public void CancelSave()
     {
         ui.HideConfirm();
+        _quitAfterSave = false;
         Say("Not saved");
     }
 
@@ -69,6 +70,7 @@ public partial class LevelEditor
     {
         if (!levels.SaveLevel())
         {
+            _quitAfterSave = false;
             Say($"Not saved: {levels.SaveError}", problem: true);
             return;
         }
@@ -77,5 +79,6 @@ public partial class LevelEditor
         var written = LevelJson.Write(levels.levelData);
         Say($"Saved {levels.AuthoredLevelPath}");
         Document.MarkSaved(written);
+        QuitIfSavedToClose();
     }
 }

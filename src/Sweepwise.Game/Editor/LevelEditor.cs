@@ -66,6 +66,12 @@ public partial class LevelEditor : Component
 
     public override void Update()
     {
+        if (session.CloseAsked)
+        {
+            session.CloseAsked = false;
+            RequestClose();
+        }
+
         ReadKeys();
         ReadTouches();
     }

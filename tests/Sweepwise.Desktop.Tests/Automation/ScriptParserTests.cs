@@ -44,7 +44,7 @@ public class ScriptParserTests
         { "touch up x 2", "touch: 'x 2' is not a screen position in pixels" },
         { "tap", "tap needs the name of a UI element" },
         { "key", "key needs one key name" },
-        { "key Q", "key: unknown key 'Q'" },
+        { "key X", "key: unknown key 'X'" },
         { "key None", "key: unknown key 'None'" },
         { "screenshot   # no file", "screenshot needs a file name" },
         { "dump", "dump needs a file name" },

@@ -68,6 +68,56 @@ public static class XDo
 }
 
 /// <summary>
+/// Closes a window as a window manager does when its close button is clicked: a WM_DELETE_WINDOW message
+/// (the window stays; the program decides what to do), sent through libX11.
+/// </summary>
+public static class XClose
+{
+    private const int ClientMessage = 33;
+
+    public static void Request(string window)
+    {
+        var display = XOpenDisplay(0);
+        Assert.True(display != 0, "cannot open the X display");
+        try
+        {
+            var id = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+            // An XClientMessageEvent in the 24 longs of an XEvent: type, serial, send_event, display, window,
+            // message_type, format, then data.l[0] (the protocol) and data.l[1] (the time).
+            var message = new long[24];
+            message[0] = ClientMessage;
+            message[2] = 1;
+            message[3] = display;
+            message[4] = (long)id;
+            message[5] = (long)XInternAtom(display, "WM_PROTOCOLS", 0);
+            message[6] = 32;
+            message[7] = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
+            Assert.True(XSendEvent(display, id, 0, 0, message) != 0, "XSendEvent failed");
+            XFlush(display);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    private static extern ulong XInternAtom(nint display, string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, ulong window, int propagate, long eventMask, long[] xevent);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+}
+
+/// <summary>
 /// Mouse clicks with a press and release a measured time apart, sent straight through the X test extension
 /// (libXtst, which xdotool brings): xdotool's own clicks either send both at once or wait over a frame between them.
 /// </summary>

@@ -232,6 +232,75 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(EditorScene.NAME, run.World.Scenes.ActiveSceneName);
     }
 
+    [Fact]
+    public void ClosingWithUnsavedChangesAsksFirstAndSaveClosesOnlyOnceTheFileIsWritten()
+    {
+        using var run = Open(Ring());
+        var file = Path.Combine(_levels, "Level1.json");
+        var before = File.ReadAllText(file);
+        Assert.False(run.World.HoldClose!(), "nothing unsaved: the window closes at once");
+
+        run.Tap("editorTabCoin");
+        run.ClickTile(2, 2);
+        Assert.True(run.World.HoldClose!());
+        run.Frames(1);
+        var ui = StateDump.Capture(run.World)["ui"]!;
+        var visible = ui["visible"]!.AsArray().Select(n => n!.GetValue<string>()).ToList();
+        Assert.Contains("editorCloseSaveBtn", visible);
+        Assert.Contains("editorCloseDiscardBtn", visible);
+        Assert.Contains("editorCloseCancelBtn", visible);
+        Assert.Equal("Unsaved changes: SAVE, DISCARD or CANCEL", ui["texts"]!["editorCloseText"]!.GetValue<string>());
+        Assert.True(EditorState.Capture()!["closing"]!.GetValue<bool>());
+
+        run.Tap("editorCloseCancelBtn");
+        Assert.False(run.World.QuitRequested);
+        Assert.False(run.Editor.ui.CloseShowing);
+        Assert.True(run.Editor.Document.HasUnsavedChanges);
+
+        // Ctrl+Q asks the same. SAVE asks what the save button asks (the file was not written by this session);
+        // cancelling that keeps the editor open, agreeing writes the room and then ends the run.
+        run.World.Input.KeyDown(Key.Control);
+        run.Key(Key.Q);
+        run.World.Input.KeyUp(Key.Control);
+        Assert.True(run.Editor.ui.CloseShowing);
+        run.Tap("editorCloseSaveBtn");
+        Assert.True(run.Editor.ui.ConfirmShowing);
+        run.Tap("editorConfirmNoBtn");
+        Assert.False(run.World.QuitRequested);
+        Assert.Equal(before, File.ReadAllText(file));
+
+        run.World.Input.KeyDown(Key.Control);
+        run.Key(Key.Q);
+        run.World.Input.KeyUp(Key.Control);
+        run.Key(Key.Enter);
+        run.Tap("editorConfirmYesBtn");
+        Assert.True(run.World.QuitRequested);
+        Assert.Equal(run.Editor.Document.Text, File.ReadAllText(file));
+        Assert.Equal(2, LevelJson.Parse(File.ReadAllText(file)).obstaclesList.Count);
+    }
+
+    [Fact]
+    public void ClosingDuringATrialGoesBackToAskAndDiscardLeavesTheFileAsItWas()
+    {
+        using var run = Open(Ring());
+        var file = Path.Combine(_levels, "Level1.json");
+        var before = File.ReadAllText(file);
+        run.Tap("editorTabCoin");
+        run.ClickTile(2, 2);
+        run.Tap("editorPlayBtn");
+        run.Frames(4);
+
+        Assert.True(run.World.HoldClose!());
+        run.Frames(3);
+        Assert.Equal(EditorScene.NAME, run.World.Scenes.ActiveSceneName);
+        Assert.True(run.Editor.ui.CloseShowing);
+        Assert.False(run.World.QuitRequested);
+
+        run.Tap("editorCloseDiscardBtn");
+        Assert.True(run.World.QuitRequested);
+        Assert.Equal(before, File.ReadAllText(file));
+    }
+
     /// <summary>A 3 x 3 room with a box in the middle: the robot wins it by going round once.</summary>
     private static LevelData Ring() => TestContent.Room(3, 3, (0, 0), 9, (1, 1));
 
