@@ -222,11 +222,24 @@ dotnet test Sweepwise.slnx -c Release \
     "$@" 2>&1 | tee "$RUN_DIR/test.log"
 rc=${PIPESTATUS[0]}
 
-# One closing line per test assembly: "Passed!  - Failed: 0, Passed: 12, Skipped: 1, Total: 13, ..."
+# One closing line per test assembly: "Passed!  - Failed: 0, Passed: 12, Skipped: 1, Total: 13, ...". A console
+# logger given on the command line (to see the tests' own output) writes a block instead: "Total tests: 13",
+# then "Passed: 12", "Failed: 0" and "Skipped: 1" lines, each only when not zero.
 read -r passed failed skipped < <(
-    sed -E 's/\x1b\[[0-9;]*[A-Za-z]//g' "$RUN_DIR/test.log" \
-        | sed -nE 's/^[[:space:]]*(Passed|Failed)![[:space:]]+-[[:space:]]+Failed:[[:space:]]*([0-9]+),[[:space:]]*Passed:[[:space:]]*([0-9]+),[[:space:]]*Skipped:[[:space:]]*([0-9]+).*/\3 \2 \4/p' \
-        | awk '{ p += $1; f += $2; s += $3 } END { print p + 0, f + 0, s + 0 }'
+    sed -E 's/\x1b\[[0-9;]*[A-Za-z]//g' "$RUN_DIR/test.log" | awk '
+        match($0, /^[[:space:]]*(Passed|Failed)![[:space:]]+-[[:space:]]+Failed:[[:space:]]*[0-9]+,[[:space:]]*Passed:[[:space:]]*[0-9]+,[[:space:]]*Skipped:[[:space:]]*[0-9]+/) {
+            line = substr($0, RSTART, RLENGTH)
+            gsub(/[^0-9]+/, " ", line)
+            split(line, n, " ")
+            f += n[1]; p += n[2]; s += n[3]; lines++
+            next
+        }
+        /^Total tests: [0-9]+/ { block = 1; next }
+        block && /^[[:space:]]+Passed: [0-9]+$/ { bp += $2; next }
+        block && /^[[:space:]]+Failed: [0-9]+$/ { bf += $2; next }
+        block && /^[[:space:]]+Skipped: [0-9]+$/ { bs += $2; next }
+        { block = 0 }
+        END { if (lines) print p + 0, f + 0, s + 0; else print bp + 0, bf + 0, bs + 0 }'
 )
 aborted=$(grep -cE 'Test Run Aborted|The active test run was aborted' "$RUN_DIR/test.log")
 # The hang collector leaves an empty folder per test assembly when nothing hung.

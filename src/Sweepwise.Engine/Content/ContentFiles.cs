@@ -58,8 +58,9 @@ public static class ContentFiles
             }
 
             var kind = FileKinds.Of(file);
-            if (kind == FileKind.Missing)
+            if (kind is FileKind.Missing or FileKind.Unreachable)
             {
+                // A folder the game may not search holds nothing it could read: the next root is asked.
                 continue;
             }
 

@@ -10,4 +10,7 @@ public enum FileKind
     CharacterDevice,
     BlockDevice,
     Socket,
+
+    /// <summary>It cannot be looked at: no permission to search a folder on the way, a loop of links.</summary>
+    Unreachable,
 }

@@ -1,10 +1,11 @@
-using Mono.Unix;
+using Mono.Unix.Native;
 
 namespace Sweepwise.Engine.IO;
 
 /// <summary>
 /// Tells a regular file from the other things a path can name. Opening a FIFO to read waits for a writer and a
-/// device reads forever, so every file the game opens on its own is checked with this first.
+/// device reads forever, so every file the game opens on its own is checked with this first. A path that cannot
+/// be looked at is not taken for missing: behind a folder the game may not search, a file may well be there.
 /// </summary>
 public static class FileKinds
 {
@@ -16,19 +17,18 @@ public static class FileKinds
             return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.RegularFile : FileKind.Missing;
         }
 
-        var info = new UnixFileInfo(path);
-        if (!info.Exists)
+        if (Syscall.stat(path, out var stat) != 0)
         {
-            return FileKind.Missing;
+            return Stdlib.GetLastError() is Errno.ENOENT or Errno.ENOTDIR ? FileKind.Missing : FileKind.Unreachable;
         }
 
-        return info.FileType switch
+        return (stat.st_mode & FilePermissions.S_IFMT) switch
         {
-            FileTypes.RegularFile => FileKind.RegularFile,
-            FileTypes.Directory => FileKind.Directory,
-            FileTypes.Fifo => FileKind.Fifo,
-            FileTypes.CharacterDevice => FileKind.CharacterDevice,
-            FileTypes.BlockDevice => FileKind.BlockDevice,
+            FilePermissions.S_IFREG => FileKind.RegularFile,
+            FilePermissions.S_IFDIR => FileKind.Directory,
+            FilePermissions.S_IFIFO => FileKind.Fifo,
+            FilePermissions.S_IFCHR => FileKind.CharacterDevice,
+            FilePermissions.S_IFBLK => FileKind.BlockDevice,
             _ => FileKind.Socket,
         };
     }
@@ -42,6 +42,7 @@ public static class FileKinds
         FileKind.Fifo => "a FIFO",
         FileKind.CharacterDevice => "a character device",
         FileKind.BlockDevice => "a block device",
+        FileKind.Unreachable => "out of reach (a folder on its way may not be searched, or its links loop)",
         _ => "a socket",
     };
 }

@@ -9,10 +9,10 @@ namespace Sweepwise.Engine.Storage;
 /// writer for every change since. Opening never fails. A store that can be read but not written (a
 /// read-only file or folder, a full disk) gives its values and the writer keeps trying. Some stores are
 /// never written this run, so whatever they hold is still there when the problem is fixed: one that cannot
-/// be read at all (a directory, a FIFO, a device, a file without read permission), one with something other
-/// than a file where SQLite keeps its log beside it, and one whose newest changes wait in a write-ahead log
-/// that cannot be read, since writing would put older values over them. Either way <see cref="Problem"/>
-/// says why progress is not being saved.
+/// be read at all (a directory, a FIFO, a device, a file without read permission, a file in a folder that may
+/// not be searched), one with something other than a file where SQLite keeps its log beside it, and one whose
+/// newest changes wait in a write-ahead log that cannot be read, since writing would put older values over
+/// them. Either way <see cref="Problem"/> says why progress is not being saved.
 /// </summary>
 public sealed class StoreFile : IDisposable
 {
@@ -184,7 +184,7 @@ public sealed class StoreFile : IDisposable
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            return FileKind.Missing;
+            return FileKind.Unreachable;
         }
     }
 

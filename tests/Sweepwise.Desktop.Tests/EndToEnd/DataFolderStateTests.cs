@@ -142,6 +142,34 @@ public sealed class DataFolderStateTests : IDisposable
         Assert.Equal((5, 6), (store.GetInt("CurrentLevel"), store.GetInt("SessionCount")));
     }
 
+    [Fact]
+    public async Task AStoreInAFolderThatCannotBeSearchedIsNotWrittenOverWhenTheFolderOpensDuringTheRun()
+    {
+        // Nothing in the folder can even be looked at, so the stored progress may well be there.
+        WriteProgress(DataDir);
+        var mode = File.GetUnixFileMode(DataDir);
+        var before = FolderState.Of(DataDir);
+        File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var opened = Task.Run(async () =>
+        {
+            while (!File.Exists(Path.Combine(_folder, "start.json")))
+            {
+                await Task.Delay(10);
+            }
+
+            File.SetUnixFileMode(DataDir, mode);
+        });
+
+        // The run starts afresh and wins level 1, which stores a chest, a level and a first launch.
+        var (start, _) = Play(DataDir, progressReadable: false);
+        await opened;
+
+        Assert.Contains(NOTICE, Visible(start));
+        Assert.Equal(before, FolderState.Of(DataDir));
+        using var store = new SqlitePreferences(DataDir);
+        Assert.Equal((2, 2, 40, -1), (store.GetInt("SessionCount"), store.GetInt("CurrentLevel"), store.GetInt("KITBOX_COINS"), store.GetInt("CurrentChestCoins", -1)));
+    }
+
     /// <summary>
     /// Starts the game, plays a little, and checks what every state shares: a clean exit, a game that reads
     /// the stored progress when it can and starts afresh when it cannot, and no exception in the log.
