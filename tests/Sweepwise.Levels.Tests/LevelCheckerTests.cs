@@ -40,6 +40,18 @@ public class LevelCheckerTests
     }
 
     [Fact]
+    public void AStartTileListedCleanIsABadStart()
+    {
+        var level = Level(3, 1, 1, 0);
+        level.cleanTilesPositions.AddRange([new Vector3(0, 1, 0), new Vector3(1, 1, 0)]);
+
+        var report = _checker.Check(1, level);
+
+        Assert.Equal(Verdict.BadStart, report.Verdict);
+        Assert.Equal("bad start: robot starts on (1, 0), a tile listed clean: the progress bar would count it off twice", report.VerdictText);
+    }
+
+    [Fact]
     public void CountsCoinsApartFromObstaclesAndNotesALevelNumberThatJumps()
     {
         var level = Level(4, 1, 0, 0);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Solver;
@@ -87,6 +88,11 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
             return new LevelReport(number, summary, verdict, e.Message, [], notes);
         }
 
+        if (StartListedClean(level) is { } start)
+        {
+            return new LevelReport(number, summary, Verdict.BadStart, $"robot starts on ({start.X}, {start.Z}), a tile listed clean: the progress bar would count it off twice", [], notes);
+        }
+
         notes.AddRange(board.Notes);
         var result = solver.Solve(board.Board);
         return result.Outcome switch
@@ -100,6 +106,17 @@ public sealed class LevelChecker(IFootprintLookup templates, LevelSolver solver)
                 number, summary, Verdict.SearchLimit,
                 string.Create(CultureInfo.InvariantCulture, $"{result.StatesExplored} states, optimum at least {result.LowerBound} moves"), [], notes),
         };
+    }
+
+    /// <summary>
+    /// The start tile, when the clean list holds it as the game matches tiles: the game counts the start off the
+    /// tiles to clean and each listed tile again, so the progress bar would never fill.
+    /// </summary>
+    private static (int X, int Z)? StartListedClean(LevelData level)
+    {
+        var (x, z) = BoardBuilder.StartTile(level);
+        var tile = new Vector3(x, 1f, z);
+        return level.cleanTilesPositions.Exists(p => Vector3.Distance(p, tile) < 1e-5f) ? (x, z) : null;
     }
 
     /// <summary>The tiles in a row, the first dozen of a long list: enough to find the spot in the room.</summary>

@@ -45,6 +45,12 @@ public static class RoomEdits
             return OffTheFloor();
         }
 
+        // The start is never one of the tiles to clean; listing it as well would count it off twice.
+        if ((x, z) == StartTile(level))
+        {
+            return EditResult.Refused($"The robot starts on {Tile(x, z)}: that tile comes clean as play begins");
+        }
+
         var position = new Vector3(x, 1f, z);
         var listed = level.cleanTilesPositions.RemoveAll(p => Vector3.Distance(p, position) < 1e-3f);
         if (listed > 0)
@@ -76,7 +82,9 @@ public static class RoomEdits
         }
 
         level.playerPosition = new Vector3(x, ROBOT_HEIGHT, z);
-        return new EditResult($"The robot starts on {Tile(x, z)}", true);
+        return UnlistStart(level)
+            ? new EditResult($"The robot starts on {Tile(x, z)}, which no longer starts clean: the robot cleans it", true)
+            : new EditResult($"The robot starts on {Tile(x, z)}", true);
     }
 
     /// <summary>
@@ -116,6 +124,7 @@ public static class RoomEdits
 
         var newStart = free.MinBy(t => ((t.X - start.X) * (t.X - start.X)) + ((t.Z - start.Z) * (t.Z - start.Z)));
         level.playerPosition = new Vector3(newStart.X, ROBOT_HEIGHT, newStart.Z);
+        UnlistStart(level);
 
         level.decoList = RelaidDecorations(level.decoList, oldWidth, oldHeight, width, height);
         (level.cameraPosition, level.cameraRotation, level.cameraFieldOfView) = RoomShell.FitCamera(width, height);
@@ -516,6 +525,14 @@ public static class RoomEdits
     /// <summary>Clean tiles in the order the board spawns its tiles, column by column, which is how a save lists them.</summary>
     private static void SortClean(LevelData level) =>
         level.cleanTilesPositions.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
+
+    /// <summary>Takes the start tile off the clean list, where the game would count it off twice; true if it was there.</summary>
+    private static bool UnlistStart(LevelData level)
+    {
+        var listed = level.cleanTilesPositions.Count;
+        Unclean(level, [StartTile(level)]);
+        return level.cleanTilesPositions.Count < listed;
+    }
 
     private static void Unclean(LevelData level, IEnumerable<(int X, int Z)> tiles)
     {

@@ -108,6 +108,28 @@ public class RoomEditsTests
         Assert.DoesNotContain(new Vector3(0, 1, 1), level.cleanTilesPositions);
     }
 
+    [Fact]
+    public void TheRobotsStartTileIsNeverListedClean()
+    {
+        // The game counts the start off the tiles to clean already; listed clean too, it would count it twice.
+        var level = Room(4, 4);
+        var refused = RoomEdits.ToggleClean(level, new(0, 0));
+        Assert.Equal(("The robot starts on (0, 0): that tile comes clean as play begins", false), (refused.Message, refused.Changed));
+        Assert.Empty(level.cleanTilesPositions);
+
+        // The start moved onto a clean tile, or pushed onto one by a smaller room, takes it off the list.
+        RoomEdits.ToggleClean(level, new(2, 1));
+        Assert.Equal("The robot starts on (2, 1), which no longer starts clean: the robot cleans it", RoomEdits.MoveStart(level, Items, new(2, 1)).Message);
+        Assert.Empty(level.cleanTilesPositions);
+
+        RoomEdits.MoveStart(level, Items, new(3, 3));
+        RoomEdits.ToggleClean(level, new(2, 2));
+        RoomEdits.ToggleClean(level, new(0, 2));
+        Assert.True(RoomEdits.Resize(level, Items, 3, 3).Changed);
+        Assert.Equal((2, 2), RoomEdits.StartTile(level));
+        Assert.Equal([new Vector3(0, 1, 2)], level.cleanTilesPositions);
+    }
+
     [Theory]
     [InlineData(2f, 2f, 2f, 1f, 2f, 90)]
     [InlineData(1.2f, 4.2f, 1f, 1f, 3.5f, 0)]
