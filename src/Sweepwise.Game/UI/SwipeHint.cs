@@ -77,10 +77,11 @@ public class SwipeHint : Component
         return (ORDER[turn], Math.Clamp((time % cycle) / stroke, 0f, 1f));
     }
 
+    // A bump spends no move and teaches little (level 1 starts in a corner, two of its ways blocked): the hint
+    // stays until a slide has spent a move.
     private static bool ShouldShow() =>
         GameManager.Instance is { GameState: GameState.GamePlay, player: { } player } &&
-        LevelsManager.instance is { levelIndex: HINT_LEVEL } &&
-        SceneObject.IsAlive(player) && player.GetComponent<RobotController>() is { playerDirection: PlayerDirection.Null };
+        LevelsManager.instance is { levelIndex: HINT_LEVEL, movesSpent: 0 } && SceneObject.IsAlive(player);
 
     private void Animate(float time)
     {

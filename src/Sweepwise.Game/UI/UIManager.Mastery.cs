@@ -36,14 +36,20 @@ public partial class UIManager
         }
     }
 
-    // Whatever way a replay ends up on the main menu, the menu stands over the current level's room again, or
-    // the house once every level is won.
-    private static void endReplayForMenu()
+    // However a level is left for the main menu (pause, chest screen, the end of a replay), the played room and
+    // its robot make way for the room the play button now starts, or the house once every level is won.
+    private static void showMenuRoomAfterLevel()
     {
-        if (LevelsManager.instance is { IsDestroyed: false, replayingWonRoom: true } levels)
+        if (LevelsManager.instance is not { IsDestroyed: false } levels)
+        {
+            return;
+        }
+
+        if (levels.replayingWonRoom)
         {
             levels.EndReplay();
-            levels.showMenuRoom();
         }
+
+        levels.showMenuRoom();
     }
 }

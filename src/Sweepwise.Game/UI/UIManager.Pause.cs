@@ -1,6 +1,5 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Game.Flow;
-using Sweepwise.Game.Levels;
 
 namespace Sweepwise.Game.UI;
 
@@ -59,27 +58,13 @@ public partial class UIManager
     public void pauseOpenSettings() => ShowSettingsUI();
 
     /// <summary>
-    /// Leaves the level for the main menu, with its room behind the menu as at a launch. Nothing earned is lost:
-    /// the chest keeps its coins, and the coins of the unfinished level were never banked.
+    /// Leaves the level for the main menu. Nothing earned is lost: the chest keeps its coins, and the coins of
+    /// the unfinished level were never banked.
     /// </summary>
     public void pauseGoHome()
     {
         HidePausePanel();
-        if (GameManager.Instance is not { } game)
-        {
-            return;
-        }
-
-        game.setMainMenuState();
-
-        // The HUD goes with the level at once rather than two seconds later, over the menu.
-        CancelInvoke(nameof(hideGameUI));
-        hideGameUI();
-        hideCharacterUI();
-        if (LevelsManager.instance is { } levels)
-        {
-            levels.LoadLevel(levels.levelIndex);
-        }
+        GameManager.Instance?.setMainMenuState();
     }
 
     /// <summary>A data reset reloads the scene from the settings over the pause panel: the new scene must run.</summary>

@@ -47,7 +47,17 @@ public partial class UIManager
                 break;
             case GameState.GamePlay:
                 leavePlayForPause();
-                Invoke(nameof(hideGameUI), END_SCREEN_DELAY);
+                if (newState == GameState.MainMenu)
+                {
+                    // A level left for the menu takes its HUD and its customer along at once.
+                    hideGameUI();
+                    hideCharacterUI();
+                }
+                else
+                {
+                    Invoke(nameof(hideGameUI), END_SCREEN_DELAY);
+                }
+
                 break;
             case GameState.MainMenu:
                 HideMainMenuUI();
@@ -75,7 +85,11 @@ public partial class UIManager
                 ShowGameUI();
                 break;
             case GameState.MainMenu:
-                endReplayForMenu();
+                if (oldState is GameState.GamePlay or GameState.GameOver)
+                {
+                    showMenuRoomAfterLevel();
+                }
+
                 ShowMainMenuUI();
                 AppRaterManager.instance?.requestAppRaterPopup();
                 break;
@@ -325,9 +339,6 @@ public partial class UIManager
     {
         PlayerPrefs.SetInt(Constants.PP_CURRENT_CHEST_COINS, 0);
         GameManager.Instance?.setMainMenuState();
-
-        // The cleaned room and its robot make way for the room the play button now starts.
-        LevelsManager.instance?.showMenuRoom();
     }
 
     /// <summary>Erases all progress, coins and settings, then reloads the game scene.</summary>

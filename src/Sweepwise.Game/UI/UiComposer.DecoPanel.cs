@@ -38,6 +38,7 @@ public static partial class UiComposer
         b.Label(b.Node("noMoreHousesText", popup.transform, MIDDLE, new(0, 20), new(760, 160)), "Yours is the finest home in town. More homes are coming soon!", 42, UiPalette.INK, bold: false);
         var ok = b.Button("closeNoMoreHousesBtn", popup.transform, BOTTOM, new(0, 110), new(360, 140), UiPalette.TEAL, "OK", 64, Color32.White, out _);
         b.Clickable(ok, ui.hideNoMoreHousesPopup);
+        ok.isDefault = true;
         ui.mainMenuNoMoreHousesPopup = popup;
         popup.SetActive(false);
     }

@@ -13,6 +13,8 @@ public static partial class UiComposer
 
     private static void ComposePause(Builder b, UIManager ui, Transform canvas)
     {
+        // Composed after the HUD, so it is drawn over the customer's dimming: the level can be paused (for the
+        // settings, or to leave) while she speaks, and her line waits until play goes on.
         var hud = ui.gameHUDCanvasRect!.transform;
         var pause = b.Node("pauseBtn", hud, TOP_LEFT, new(110, -110), new(130, 130));
         b.Paint(pause, UiPalette.CREAM, ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 6);

@@ -47,6 +47,7 @@ public static partial class UiComposer
 
         var back = b.Button("returnToMainMenuButton", screen.transform, BOTTOM, new(0, 300), new(560, 180), UiPalette.TEAL, "COLLECT", 76, Color32.White, out _);
         b.Clickable(back, ui.HideRewardUI);
+        back.isDefault = true;
         back.gameObject.AddComponent<ButtonAnimation>();
         controller.returnToMainMenuButton = back.gameObject;
         back.gameObject.SetActive(false);

@@ -36,6 +36,20 @@ public sealed class LastTilesTests : IDisposable
     }
 
     [Fact]
+    public void WithExactlyThreeDirtyTilesLeftAllThreeAreMarked()
+    {
+        // 2 x 3: the start tile and a slide up the first column leave the second column.
+        _content.WriteLevel(1, TestContent.Room(2, 3, (0, 0), moves: 0));
+        using var run = new GameRun(_content).Begin();
+        Assert.Empty(Marked(run));
+
+        run.Slide(PlayerDirection.Up);
+
+        Assert.Equal(3, run.Levels.remainingTiles);
+        Assert.Equal([(1, 0), (1, 1), (1, 2)], Marked(run));
+    }
+
+    [Fact]
     public void ALostLevelMarksEveryTileLeft()
     {
         using var run = Start(moves: 1);

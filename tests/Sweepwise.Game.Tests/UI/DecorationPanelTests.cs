@@ -148,15 +148,18 @@ public sealed class DecorationPanelTests : IDisposable
         _game.Tap("closeDecoPanelBtn");
         _game.Tap("mainMenuDecorateBtn");
         Assert.Equal(UiPalette.CORAL, _game.Ui.buyNewHomeBtn.face!.color);
-        _game.Tap("buyNewHomeBtn");
-        Assert.Contains("mainMenuNoMoreHousesPopup", _game.Visible);
 
-        // Escape closes the popup first, then the panel.
-        _game.World.Input.KeyDown(Key.Escape);
-        _game.Frames(1);
-        _game.World.Input.KeyUp(Key.Escape);
-        _game.Frames(1);
-        Assert.Equal(["mainMenuDecoratePanel"], _game.Visible.Intersect(["mainMenuNoMoreHousesPopup", "mainMenuDecoratePanel"]));
+        // Escape closes the popup first, then the panel; Enter presses the popup's OK.
+        foreach (var key in new[] { Key.Escape, Key.Enter })
+        {
+            _game.Tap("buyNewHomeBtn");
+            Assert.Contains("mainMenuNoMoreHousesPopup", _game.Visible);
+            _game.World.Input.KeyDown(key);
+            _game.Frames(1);
+            _game.World.Input.KeyUp(key);
+            _game.Frames(1);
+            Assert.Equal(["mainMenuDecoratePanel"], _game.Visible.Intersect(["mainMenuNoMoreHousesPopup", "mainMenuDecoratePanel"]));
+        }
     }
 
     [Fact]

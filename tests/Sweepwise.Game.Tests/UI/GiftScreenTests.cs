@@ -162,8 +162,11 @@ public sealed class GiftScreenTests : IDisposable
         Assert.Equal((Balance + 35).ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.coinText!.text);
     }
 
-    [Fact]
-    public void TheReturnButtonRefusesUntilTheShowIsOverAndEscapeDoesTheSame()
+    // Escape closes the screen on top; Enter presses its main button, the collect button.
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void TheReturnButtonRefusesUntilTheShowIsOverAndAKeyDoesTheSame(Key key)
     {
         Grab(20);
 
@@ -171,13 +174,13 @@ public sealed class GiftScreenTests : IDisposable
         RunShow(4.5);
         Assert.True(Screen.returnToMainMenuButton!.activeSelf);
         _scene.Tap("returnToMainMenuButton");
-        _scene.World.Input.KeyDown(Key.Escape);
+        _scene.World.Input.KeyDown(key);
         _scene.Scene.Frames(1);
-        _scene.World.Input.KeyUp(Key.Escape);
+        _scene.World.Input.KeyUp(key);
         Assert.True(Ui.rewardUI!.activeSelf);
 
         RunShow(3);
-        _scene.World.Input.KeyDown(Key.Escape);
+        _scene.World.Input.KeyDown(key);
         _scene.Scene.Frames(1);
         Assert.False(Ui.rewardUI.activeSelf);
     }

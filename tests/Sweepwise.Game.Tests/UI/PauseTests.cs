@@ -4,6 +4,7 @@ using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
 using Sweepwise.Game.Robot;
 using Sweepwise.Game.Tests.Support;
+using Sweepwise.Game.UI;
 
 namespace Sweepwise.Game.Tests.UI;
 
@@ -76,6 +77,8 @@ public sealed class PauseTests : IDisposable
         Assert.True(IsShown(run, "playBtn"));
         Assert.False(IsShown(run, "levelText") || IsShown(run, "pauseBtn") || IsShown(run, "pausePanel"));
         Assert.Null(run.RobotOrNull);
+        // The room behind the menu is the level's, fresh: no tile cleaned.
+        Assert.Equal(25, run.Levels.remainingTiles);
         Assert.Equal(7, run.Store.GetInt(Constants.PP_CURRENT_CHEST_COINS, 0));
         Assert.Equal(1f, run.World.Clock.TimeScale);
     }
@@ -101,6 +104,44 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheCustomerSpeaksThePauseButtonStaysLitAboveTheDimmingAndPausesWithHerLineKept()
+    {
+        using var run = Start(customerSpeaks: true);
+        var ui = UIManager.instance!;
+        Assert.True(IsShown(run, "gameHUDNPCCharacterOverlay"));
+
+        // Later children are drawn over earlier ones: the button is not dimmed with the rest of the HUD.
+        var (pause, dimming) = (ui.pauseBtn!.transform, ui.gameHUDNPCCharacterOverlay!.transform);
+        Assert.Same(dimming.parent, pause.parent);
+        Assert.True(pause.GetSiblingIndex() > dimming.GetSiblingIndex(), "the pause button is drawn under the dimming");
+
+        Tap(run, "pauseBtn");
+        Assert.True(IsShown(run, "pausePanel") && IsShown(run, "gameHUDCharacterUI"));
+        Tap(run, "pauseResumeBtn");
+        Assert.True(IsShown(run, "gameHUDCharacterUI"), "the tap on the pause button closed the customer's line");
+
+        run.Slide(PlayerDirection.Up);
+        Assert.False(IsShown(run, "gameHUDCharacterUI") || IsShown(run, "gameHUDNPCCharacterOverlay"));
+        Assert.Equal(BUDGET - 1, run.Levels.remainingMoves);
+    }
+
+    [Fact]
+    public void DataErasedFromThePausesSettingsStartsAGameThatRuns()
+    {
+        using var run = Start();
+        Tap(run, "pauseBtn");
+        Tap(run, "pauseSettingsBtn");
+        Tap(run, "resetDataBtn");
+        Tap(run, "confirmResetDataBtn");
+
+        // A first launch again: level 1 in play, its clock running and its robot taking swipes.
+        Assert.Equal((GameState.GamePlay, 1f), (run.State, run.World.Clock.TimeScale));
+        Assert.False(IsShown(run, "pausePanel"));
+        run.Slide(PlayerDirection.Up);
+        Assert.Equal(BUDGET - 1, run.Levels.remainingMoves);
+    }
+
+    [Fact]
     public void ThereIsNoPauseOnceTheLevelIsOver()
     {
         using var run = Start(moves: 1);
@@ -112,9 +153,10 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1f, run.World.Clock.TimeScale);
     }
 
-    private GameRun Start(int moves = BUDGET)
+    private GameRun Start(int moves = BUDGET, bool customerSpeaks = false)
     {
         var level = TestContent.Room(5, 5, (0, 0), moves);
+        level.showCharacterOnStart = customerSpeaks;
         level.obstaclesList.Add(TestContent.Placed("Coin", 0f, 1.1f, 2f));
         _content.WriteLevel(1, level);
         return new GameRun(_content).Begin();

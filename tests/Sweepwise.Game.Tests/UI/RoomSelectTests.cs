@@ -91,8 +91,10 @@ public sealed class RoomSelectTests : IDisposable
         Assert.Contains("roomSelect_5Crown", _game.Visible);
     }
 
-    [Fact]
-    public void AfterTheLastLevelAReplayEndsWithTheHouseBehindTheMenu()
+    [Theory]
+    [InlineData("won, back to the rooms")]
+    [InlineData("paused, home")]
+    public void AfterTheLastLevelAReplayEndsWithTheHouseBehindTheMenu(string ending)
     {
         LaterLaunch(currentLevel: 26);
         _game.Store.SetInt(Constants.PP_HAS_RATED_GAME, 1);
@@ -100,10 +102,18 @@ public sealed class RoomSelectTests : IDisposable
         _game.Start();
         _game.Tap("mainMenuRoomsBtn");
         _game.Tap("roomSelect_5");
-        _game.Play((Step, 0), (0, Step), (-Step, 0));
-        _game.SecondsAfterChange(2.1);
-
-        _game.Tap("backToRoomsBtn");
+        if (ending == "paused, home")
+        {
+            _game.Play((Step, 0));
+            _game.Tap("pauseBtn");
+            _game.Tap("pauseHomeBtn");
+        }
+        else
+        {
+            _game.Play((Step, 0), (0, Step), (-Step, 0));
+            _game.SecondsAfterChange(2.1);
+            _game.Tap("backToRoomsBtn");
+        }
 
         Assert.Equal(GameState.MainMenu, _game.State);
         Assert.True(_game.Levels.isShowingPlayerHouse);

@@ -32,6 +32,10 @@ public sealed class SwipeHintTests : IDisposable
         Assert.Equal(UiPalette.TEAL, hint.keys[0].color);
         Assert.All(hint.keys[1..], k => Assert.Equal(UiPalette.CREAM, k.color));
 
+        // Into the wall beside the start: a bump is no move, and the hint stays.
+        _game.Swipe(-200, 0);
+        Assert.Contains("swipeHint", _game.Visible);
+
         _game.Swipe(200, 0);
         Assert.DoesNotContain("swipeHint", _game.Visible);
     }
