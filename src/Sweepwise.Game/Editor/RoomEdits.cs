@@ -89,7 +89,8 @@ public static class RoomEdits
 
     /// <summary>
     /// Gives the room a new size: pieces left outside the floor go, the walls are laid again along the new back and
-    /// left, what stood beyond the back or the right side moves with it, and the camera frames the new room.
+    /// left and the outside's own pieces around the new floor, what else stood beyond the back or the right side moves
+    /// with it, and the camera frames the new room.
     /// </summary>
     public static EditResult Resize(LevelData level, Palette palette, int width, int height)
     {
@@ -126,7 +127,8 @@ public static class RoomEdits
         level.playerPosition = new Vector3(newStart.X, ROBOT_HEIGHT, newStart.Z);
         UnlistStart(level);
 
-        level.decoList = RelaidDecorations(level.decoList, oldWidth, oldHeight, width, height);
+        var relaid = RelaidDecorations(level.decoList, oldWidth, oldHeight, width, height, level.environment);
+        level.decoList = RoomShell.ReplaceOutside(relaid, (oldWidth, oldHeight, level.environment), (width, height, level.environment));
         (level.cameraPosition, level.cameraRotation, level.cameraFieldOfView) = RoomShell.FitCamera(width, height);
         (level.leftWinEffectPosition, level.rightWinEffectPosition) = RoomShell.WinEffects(width, height);
         return new EditResult($"The room is {width} x {height}", true);
@@ -180,8 +182,11 @@ public static class RoomEdits
         return new EditResult($"The floor is {LevelsManager.DEFAULT_FLOORS[floor]}", true);
     }
 
+    /// <summary>New surroundings, with their own pieces outside in place of the old ones'.</summary>
     public static EditResult SetEnvironment(LevelData level, LevelsManager.Environments environment)
     {
+        var (width, height) = (level.levelWidth, level.levelHeight);
+        level.decoList = RoomShell.ReplaceOutside(level.decoList, (width, height, level.environment), (width, height, environment));
         level.environment = environment;
         return new EditResult($"The surroundings are {LevelsManager.DEFAULT_ENVIRONMENTS[environment]}", true);
     }
@@ -547,7 +552,7 @@ public static class RoomEdits
     /// other decorations: those on the floor stay if the floor still reaches them, those beyond the back or the
     /// right move with that side.
     /// </summary>
-    private static List<LevelData.DecoData> RelaidDecorations(List<LevelData.DecoData> decos, int oldWidth, int oldHeight, int width, int height)
+    private static List<LevelData.DecoData> RelaidDecorations(List<LevelData.DecoData> decos, int oldWidth, int oldHeight, int width, int height, LevelsManager.Environments environment)
     {
         var back = new Dictionary<int, string>();
         var left = new Dictionary<int, string>();
@@ -570,6 +575,13 @@ public static class RoomEdits
                     left[Round(p.Z)] = deco.name;
                 }
 
+                continue;
+            }
+
+            // The outside's own pieces are laid again for the new size afterwards.
+            if (RoomShell.IsOutsidePiece(deco, oldWidth, oldHeight, environment))
+            {
+                others.Add(deco);
                 continue;
             }
 

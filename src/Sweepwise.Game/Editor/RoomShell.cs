@@ -110,6 +110,38 @@ public static class RoomShell
         ];
     }
 
+    /// <summary>
+    /// The decorations with the outside pieces of one room swapped for those of another: each piece
+    /// <see cref="Outside"/> lays for the first (the same name in the same place) becomes the piece of the same slot
+    /// for the second, where it stood in the list and as shown or hidden. What the author put outside stays.
+    /// </summary>
+    public static List<LevelData.DecoData> ReplaceOutside(IEnumerable<LevelData.DecoData> decos, (int Width, int Height, LevelsManager.Environments Environment) from, (int Width, int Height, LevelsManager.Environments Environment) to)
+    {
+        var laid = Outside(from.Width, from.Height, from.Environment);
+        var replacements = Outside(to.Width, to.Height, to.Environment);
+        return [.. decos.Select(deco =>
+        {
+            if (OutsideSlot(deco, laid) is not { } slot)
+            {
+                return deco;
+            }
+
+            var piece = replacements[slot];
+            piece.isActive = deco.isActive;
+            return piece;
+        })];
+    }
+
+    /// <summary>Whether a decoration is one of the pieces <see cref="Outside"/> lays for that room.</summary>
+    public static bool IsOutsidePiece(LevelData.DecoData deco, int width, int height, LevelsManager.Environments environment) =>
+        OutsideSlot(deco, Outside(width, height, environment)) is not null;
+
+    private static int? OutsideSlot(LevelData.DecoData deco, List<LevelData.DecoData> laid)
+    {
+        var slot = laid.FindIndex(p => p.name == deco.name && p.tag == deco.tag && Vector3.Distance(p.decoPosition, deco.decoPosition) < 1e-3f);
+        return slot < 0 ? null : slot;
+    }
+
     /// <summary>The left and right win-effect holders: over the side walls, a little before the room's middle.</summary>
     public static (Vector3 Left, Vector3 Right) WinEffects(int width, int height) =>
         (At(-0.3, 2.4, height * 0.45), At(width - 0.7, 2.4, height * 0.45));

@@ -182,12 +182,39 @@ public class RoomEditsTests
         Assert.Equal((3, 3), RoomEdits.StartTile(level));
         var walls = RoomShell.Walls(4, 4, "_sky", back: new Dictionary<int, WallOpening> { [1] = WallOpening.Window }, left: new Dictionary<int, WallOpening> { [3] = WallOpening.Door });
         Assert.Equal(walls.Select(d => (d.name, d.decoPosition)), level.decoList.Take(9).Select(d => (d.name, d.decoPosition)));
-        // Outside pieces and the hung frame follow the back and right sides.
-        Assert.Equal(RoomShell.Outside(5, 5, LevelsManager.Environments.Garden_01).Select(d => d.decoPosition + new Vector3(d.decoPosition.X > 4 ? -1 : 0, 0, d.decoPosition.Z > 4 ? -1 : 0)), level.decoList.Skip(9).Take(4).Select(d => d.decoPosition));
+        // The garden's pieces are laid again round the smaller floor; the hung frame follows the back wall.
+        Assert.Equal(RoomShell.Outside(4, 4, LevelsManager.Environments.Garden_01).Select(d => (d.name, d.decoPosition)), level.decoList.Skip(9).Take(4).Select(d => (d.name, d.decoPosition)));
         Assert.Equal(new Vector3(2f, 1f, 3.5f), level.decoList[^1].decoPosition);
         Assert.Equal(RoomShell.FitCamera(4, 4).Position, level.cameraPosition);
 
         Assert.False(RoomEdits.Resize(level, Items, 1, 4).Changed);
+    }
+
+    [Fact]
+    public void OtherSurroundingsSwapTheOutsidesPiecesAndKeepWhatTheAuthorPutOutside()
+    {
+        var garden = LevelsManager.Environments.Garden_01;
+        var desert = LevelsManager.Environments.Desert_01;
+        var level = EditorSession.NewRoom(1);
+        RoomEdits.Click(level, Items, Frame, new(7.3f, 2.2f), 0);
+        var own = level.decoList[^1];
+        RoomEdits.Turn(level, Items, new PieceRef(PaletteCategory.Decoration, level.decoList.Count - 1));
+        // Grown first, so the garden's pieces stand where the bigger room has them.
+        RoomEdits.Resize(level, Items, 8, 9);
+        level.decoList.Single(d => d.name == "potted_tree").isActive = false;
+
+        Assert.True(RoomEdits.SetEnvironment(level, desert).Changed);
+
+        var outside = RoomShell.Outside(8, 9, desert);
+        Assert.Equal(outside.Select(d => (d.name, d.decoPosition)), level.decoList.Where(d => d.decoPosition.Y == (float)RoomShell.GARDEN_HEIGHT && d.name != own.name).Select(d => (d.name, d.decoPosition)));
+        Assert.False(level.decoList.Single(d => d.name == "cactus_outdoor").isActive);
+        Assert.Single(level.decoList, d => d.name == own.name && d.decoPosition == new Vector3(9.5f, 0.76f, 2f) && d.decoRotation == RoomShell.TurnY(90));
+        var walls = RoomShell.Walls(8, 9, "");
+        Assert.Equal(walls.Select(d => (d.name, d.decoPosition)), level.decoList.Where(d => d.tag == Constants.WALL_TAG).Select(d => (d.name, d.decoPosition)));
+        Assert.Equal(walls.Count + outside.Count + 1, level.decoList.Count);
+
+        RoomEdits.SetEnvironment(level, garden);
+        Assert.Equal(RoomShell.Outside(8, 9, garden).Select(d => d.name), level.decoList.Where(d => d.decoPosition.Y == (float)RoomShell.GARDEN_HEIGHT && d.name != own.name).Select(d => d.name));
     }
 
     [Theory]
