@@ -236,6 +236,18 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void EachPaletteLabelIsNamedAfterItsButton()
+    {
+        using var run = Open(Ring());
+        string[] Visible() => [.. StateDump.Capture(run.World)["ui"]!["visible"]!.AsArray().Select(n => n!.GetValue<string>()).Where(n => n.StartsWith(EditorUi.PALETTE_PREFIX, StringComparison.Ordinal))];
+
+        Assert.Equal(["palette_1x1_box", "palette_1x1_boxLabel"], Visible());
+        Assert.Equal("box  1x1", StateDump.Capture(run.World)["ui"]!["texts"]!["palette_1x1_boxLabel"]!.GetValue<string>());
+        run.Tap("editorTabCoin");
+        Assert.Equal(["palette_Coin", "palette_CoinLabel"], Visible());
+    }
+
+    [Fact]
     public void ClosingWithUnsavedChangesAsksFirstAndSaveClosesOnlyOnceTheFileIsWritten()
     {
         using var run = Open(Ring());
