@@ -176,7 +176,14 @@ public sealed class SceneObject
                 return;
             }
 
-            into.AddRange(obj._components.Where(c => !c.IsDestroyed).OfType<T>());
+            foreach (var c in obj._components)
+            {
+                if (!c.IsDestroyed && c is T wanted)
+                {
+                    into.Add(wanted);
+                }
+            }
+
             foreach (var child in obj.transform.Children)
             {
                 Collect(child.gameObject, into, inactive);

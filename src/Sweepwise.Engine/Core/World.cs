@@ -269,12 +269,12 @@ public sealed class World
             if (active && c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                SafeCall(c, "OnDisable", c.OnDisable);
+                SafeCall(c, "OnDisable", static c => c.OnDisable());
             }
 
             if (c.Awoken)
             {
-                SafeCall(c, "OnDestroy", c.OnDestroy);
+                SafeCall(c, "OnDestroy", static c => c.OnDestroy());
             }
 
             c.IsDestroyed = true;
@@ -329,7 +329,7 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            SafeCall(c, "Awake", c.Awake);
+            SafeCall(c, "Awake", static c => c.Awake());
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy)
             {
                 return;
@@ -339,7 +339,7 @@ public sealed class World
         if (c.enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            SafeCall(c, "OnEnable", c.OnEnable);
+            SafeCall(c, "OnEnable", static c => c.OnEnable());
             if (!c.Started && !c.QueuedForStart)
             {
                 c.QueuedForStart = true;
@@ -353,7 +353,7 @@ public sealed class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            SafeCall(c, "OnDisable", c.OnDisable);
+            SafeCall(c, "OnDisable", static c => c.OnDisable());
         }
 
         Routines.StopAll(c);
@@ -364,7 +364,7 @@ public sealed class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            SafeCall(c, "OnDisable", c.OnDisable);
+            SafeCall(c, "OnDisable", static c => c.OnDisable());
         }
     }
 
@@ -412,7 +412,7 @@ public sealed class World
             }
 
             c.Started = true;
-            SafeCall(c, "Start", c.Start);
+            SafeCall(c, "Start", static c => c.Start());
         }
 
         _starting.Clear();
@@ -477,11 +477,13 @@ public sealed class World
         }
     }
 
-    private static void SafeCall(Component c, string hook, Action call)
+    // The hook comes as a static lambda, made once: a delegate bound to the component's own method would be
+    // made, and its override looked up, for every component and hook.
+    private static void SafeCall(Component c, string hook, Action<Component> call)
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception ex)
         {

@@ -4,11 +4,21 @@ namespace Sweepwise.Desktop.Tests.Hosting;
 
 public sealed class FramePacerTests
 {
-    // A clock that only moves when the pacer sleeps or a test says a frame took time, so the checks hold on a
-    // machine of any load.
+    // A clock that only moves when the pacer sleeps or yields or a test says a frame took time, so the checks
+    // hold on a machine of any load. A yield lets 50 us pass; a sleep takes what it asked for plus the overrun.
     private double _seconds;
+    private double _sleepOverrun;
+    private int _yields;
 
-    private FramePacer NewPacer() => new(() => _seconds, ms => _seconds += ms / 1000.0) { FramesPerSecond = 60 };
+    private FramePacer NewPacer() => new(
+        () => _seconds,
+        ms => _seconds += (ms / 1000.0) + _sleepOverrun,
+        () =>
+        {
+            _seconds += 0.00005;
+            _yields++;
+        })
+    { FramesPerSecond = 60 };
 
     [Fact]
     public void WaitingForTheNextFrameReadsTheDevicesThroughout()
@@ -30,6 +40,28 @@ public sealed class FramePacerTests
         Assert.All(frameStarts.Zip(frameStarts.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 1 / 60.0 - 0.0011, 1 / 60.0 + 0.0011));
         Assert.InRange(frameStarts[^1] - start, 10 / 60.0 - 0.0011, 10 / 60.0 + 0.0011);
         Assert.InRange(polls, 150, 175);
+    }
+
+    [Fact]
+    public void FramesStartOnTimeWhenSleepsOverrun()
+    {
+        // A loaded machine wakes a 1 ms sleep half a millisecond late: a pacer that slept to the end would start
+        // frames up to 1.5 ms late, the spread a player sees as uneven motion.
+        _sleepOverrun = 0.0005;
+        var pacer = NewPacer();
+        pacer.WaitForNextFrame(() => { });
+        var start = _seconds;
+        var polls = 0;
+
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            pacer.WaitForNextFrame(() => polls++);
+            Assert.InRange(_seconds - start - (frame / 60.0), -1e-9, 0.0001);
+        }
+
+        // Most of the wait is still slept, and the devices are still read about once a millisecond.
+        Assert.InRange(_yields, 20, 20 * 40);
+        Assert.InRange(polls, 20 * 11, 20 * 18);
     }
 
     [Fact]
