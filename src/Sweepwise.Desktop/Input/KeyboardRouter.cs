@@ -27,7 +27,7 @@ public sealed class KeyboardRouter(InputSystem input, SwipeSynthesizer swipes)
         input.KeyDown(key);
         if (fingerFree && SwipeFor(key) is { } direction && SteersRobot())
         {
-            swipes.TryStart(direction);
+            swipes.StartOrFollow(direction);
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class SwipeSynthesizer
     private Vector2 _end;
     private float _elapsed;
     private bool _downSent;
+    private SwipeDirection? _next;
 
     /// <summary>True from a started swipe until the frame that sends the finger up.</summary>
     public bool IsActive { get; private set; }
@@ -63,6 +64,18 @@ public sealed class SwipeSynthesizer
         return true;
     }
 
+    /// <summary>
+    /// A key's swipe: started now, or, while another one is still being played, right after it (one, no more), so
+    /// that a second arrow pressed in quick succession is kept as a second swipe of the mouse would be.
+    /// </summary>
+    public void StartOrFollow(SwipeDirection direction)
+    {
+        if (!TryStart(direction))
+        {
+            _next ??= direction;
+        }
+    }
+
     /// <summary>Queues this frame's event; call before stepping the world with the frame's game-time length.</summary>
     public void Tick(InputSystem input, float frameDelta)
     {
@@ -83,6 +96,13 @@ public sealed class SwipeSynthesizer
         {
             input.TouchUp(FingerId, _end);
             IsActive = false;
+            if (_next is { } next)
+            {
+                // Its finger goes down in the next frame: still held by the swipes, so the mouse cannot take it.
+                _next = null;
+                TryStart(next);
+            }
+
             return;
         }
 

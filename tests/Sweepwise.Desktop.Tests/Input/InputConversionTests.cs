@@ -61,6 +61,28 @@ public class SwipeSynthesizerTests
     }
 
     [Fact]
+    public void AnArrowPressedWhileTheLastOnesSwipeIsPlayedFollowsItOneAndNoMore()
+    {
+        var fixture = FixtureWorld.Create();
+        using var host = fixture.Host();
+
+        host.Keys.Press(Key.Left);
+        host.RunFrame();
+        host.Keys.Press(Key.Right);
+        host.Keys.Press(Key.Up);
+        for (var i = 0; i < 60 && host.Swipes.IsActive; i++)
+        {
+            host.RunFrame();
+        }
+
+        host.RunFrame();
+        var touches = fixture.Recorder.Frames.SelectMany(f => f.Touches).Where(t => t.phase is TouchPhase.Began or TouchPhase.Ended);
+        Assert.Equal(
+            [(TouchPhase.Began, new Vector2(270, 480)), (TouchPhase.Ended, new Vector2(-30, 480)), (TouchPhase.Began, new Vector2(270, 480)), (TouchPhase.Ended, new Vector2(570, 480))],
+            touches.Select(t => (t.phase, t.position)));
+    }
+
+    [Fact]
     public void ASlowFrameLiftsTheFingerAsSoonAsTheSwipeTimeHasPassed()
     {
         var fixture = FixtureWorld.Create(fixedDelta: 0.25f);
