@@ -6,6 +6,8 @@ namespace Sweepwise.Desktop.Rendering;
 /// <summary>A loaded font and its glyph advances, measured the way raylib lays text out.</summary>
 internal sealed unsafe class UiFont
 {
+    private const int NoBreakSpace = 0xA0;
+
     private readonly float[] _latinAdvance = new float[256];
     private readonly Dictionary<int, float> _otherAdvance = [];
 
@@ -46,6 +48,12 @@ internal sealed unsafe class UiFont
 
     private float Measure(int codepoint)
     {
+        // Raylib measures only the plain space of the glyphs that draw nothing; a no-break space is as wide.
+        if (codepoint == NoBreakSpace)
+        {
+            codepoint = ' ';
+        }
+
         var index = Raylib.GetGlyphIndex(Font, codepoint);
         var glyph = Font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width + glyph.OffsetX;

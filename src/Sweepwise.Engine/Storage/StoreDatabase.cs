@@ -27,6 +27,9 @@ public static class StoreDatabase
     /// <summary>More rows than any store of this game holds; a damaged file never makes salvage loop for long.</summary>
     private const int MaxSalvagedRows = 100_000;
 
+    /// <summary>The salvaged copy's name until it takes the broken file's place.</summary>
+    private const string SalvageSuffix = ".salvage";
+
     private static readonly Table[] Tables =
     [
         new("preferences", "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value NOT NULL)", "key", ["key", "value"]),
@@ -56,7 +59,7 @@ public static class StoreDatabase
         {
             return OpenChecked(path, busySeconds);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (IsDamage(e))
         {
             reason = e.Message;
         }
@@ -66,26 +69,32 @@ public static class StoreDatabase
         }
 
         var salvaged = ReadOnlyPreferences(path)?.Values ?? [];
-        var aside = MoveAside(path);
-        var fresh = OpenChecked(path, busySeconds);
+        // Built beside the broken file before it moves: should the disk have no room for the copy, the broken
+        // file stays where it is and is read again, and salvaged once there is room.
+        var fresh = path + SalvageSuffix;
         try
         {
-            WritePreferences(fresh, salvaged);
+            WriteFresh(fresh, salvaged);
         }
         catch
         {
-            fresh.Dispose();
+            DeleteWithCompanions(fresh);
             throw;
         }
 
+        var aside = MoveAside(path);
+        File.Move(fresh, path);
+        var connection = OpenChecked(path, busySeconds);
         Log.Error($"Store file {path} is not readable ({reason}); moved it to {aside} and started a fresh store with the {salvaged.Count} preferences that could still be read.");
-        return fresh;
+        return connection;
     }
 
     /// <summary>
     /// Every preference that can be read from an open store, with a warning for each row that is neither an
     /// int nor a string. Rows of a damaged table are read one by one, so one broken row loses only itself.
     /// </summary>
+    /// <exception cref="SqliteException">A read failed for another reason than damage (a lock, a disk that
+    /// cannot map the log's index): the rows are there, so an empty answer would pass for a new player.</exception>
     internal static Dictionary<string, object> ReadPreferences(SqliteConnection connection, string path)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -112,7 +121,7 @@ public static class StoreDatabase
                 after.Value = rowid;
                 id.Value = rowid;
             }
-            catch (SqliteException)
+            catch (SqliteException e) when (IsDamage(e))
             {
                 // The table's own pages are broken: the rows past this point cannot be found.
                 break;
@@ -126,7 +135,7 @@ public static class StoreDatabase
                     AddRow(values, reader, path);
                 }
             }
-            catch (SqliteException e)
+            catch (SqliteException e) when (IsDamage(e))
             {
                 Log.Warning($"Preferences store {path}: row {id.Value} cannot be read ({e.Message}); skipped.");
             }
@@ -258,9 +267,39 @@ public static class StoreDatabase
                 " AND (SELECT type FROM sqlite_schema WHERE name = 'preferences') = 'table'";
             return command.ExecuteScalar() is 2L;
         }
-        catch (SqliteException)
+        catch (SqliteException e) when (IsDamage(e))
         {
             return false;
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>A new store file holding <paramref name="values"/>, in one file: no log is left beside it to move.</summary>
+    private static void WriteFresh(string file, Dictionary<string, object> values)
+    {
+        DeleteWithCompanions(file);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        foreach (var table in Tables)
+        {
+            Execute(connection, table.CreateSql);
+        }
+
+        WritePreferences(connection, values);
+    }
+
+    // A copy left by a run that ended while it salvaged, or by a copy that did not fit.
+    private static void DeleteWithCompanions(string file)
+    {
+        foreach (var part in CompanionsOf(file).Prepend(file))
+        {
+            File.Delete(part);
         }
     }
 

@@ -84,8 +84,16 @@ public sealed class StoreFile : IDisposable
         try
         {
             var connection = Connect();
-            var values = StoreDatabase.ReadPreferences(connection, path);
-            return new StoreFile(path, values, new StoreWriter(path, Connect, connection, null), null);
+            try
+            {
+                var values = StoreDatabase.ReadPreferences(connection, path);
+                return new StoreFile(path, values, new StoreWriter(path, Connect, connection, null), null);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {

@@ -12,7 +12,7 @@ namespace Sweepwise.Game.Editor;
 /// The editor's screen on a 1280 x 800 landscape canvas: the palette on the left, the room's settings, its
 /// optimum and the save on the right, the status line below the room, and the question asked before a save
 /// that replaces a file or keeps a fault. Every element is named for automation; palette buttons are named
-/// "palette_" and the template's name.
+/// "palette_" and the template's name, their labels the same with "Label" after it.
 /// </summary>
 public sealed class EditorUi
 {
@@ -118,6 +118,7 @@ public sealed class EditorUi
 
             var item = items[index];
             button.gameObject.name = PALETTE_PREFIX + item.Name;
+            label.gameObject.name = button.gameObject.name + "Label";
             label.text = item.Category == PaletteCategory.Furniture
                 ? string.Create(CultureInfo.InvariantCulture, $"{RoomEdits.Shown(item.Name)}  {item.Width}x{item.Depth}")
                 : RoomEdits.Shown(item.Name);

@@ -14,31 +14,8 @@ public partial class LevelEditor
 
     private void ReadKeys()
     {
-        if (ui.CloseShowing)
+        if (Answer(ui.CloseShowing, CloseAndSave, CancelClose) || Answer(ui.ConfirmShowing, ConfirmSave, CancelSave))
         {
-            if (World.Input.GetKeyDown(Key.Enter))
-            {
-                CloseAndSave();
-            }
-            else if (World.Input.GetKeyDown(Key.Escape))
-            {
-                CancelClose();
-            }
-
-            return;
-        }
-
-        if (ui.ConfirmShowing)
-        {
-            if (World.Input.GetKeyDown(Key.Enter))
-            {
-                ConfirmSave();
-            }
-            else if (World.Input.GetKeyDown(Key.Escape))
-            {
-                CancelSave();
-            }
-
             return;
         }
 
@@ -80,6 +57,26 @@ public partial class LevelEditor
             PlaceCursor();
             ui.Refresh(this);
         }
+    }
+
+    /// <summary>While a question is up, Enter answers yes and Escape no, and no other key counts; false when none is.</summary>
+    private bool Answer(bool asking, Action yes, Action no)
+    {
+        if (!asking)
+        {
+            return false;
+        }
+
+        if (World.Input.GetKeyDown(Key.Enter))
+        {
+            yes();
+        }
+        else if (World.Input.GetKeyDown(Key.Escape))
+        {
+            no();
+        }
+
+        return true;
     }
 
     /// <summary>

@@ -128,7 +128,7 @@ public sealed class LiveOptimum(LevelEditor owner)
                     Solvable = true,
                 };
             case SolveOutcome.Unreachable:
-                var tiles = string.Join(" ", result.UnreachableTiles.Take(6).Select(t => string.Create(CultureInfo.InvariantCulture, $"({t.X}, {t.Z})")));
+                var tiles = string.Join(" ", result.UnreachableTiles.Take(6).Select(t => RoomEdits.Tile(t.X, t.Z)));
                 var more = result.UnreachableTiles.Count > 6 ? $" and {result.UnreachableTiles.Count - 6} more" : "";
                 return new OptimumAnswer(revision, null, [], [], "CANNOT BE WON", $"no slide ever crosses {tiles}{more}") { Solvable = false };
             case SolveOutcome.Unsolvable:

@@ -248,6 +248,9 @@ public static class RoomEdits
         }
     }
 
+    /// <summary>A tile as the author reads it, "(x, z)", with a no-break space so that a wrapped line keeps the pair whole.</summary>
+    public static string Tile(int x, int z) => string.Create(CultureInfo.InvariantCulture, $"({x},\u00A0{z})");
+
     /// <summary>The tile a piece standing at <paramref name="position"/> is clicked on, as the author reads it.</summary>
     public static string TileOf(Vector3 position) => Tile(Round(position.X), Round(position.Z));
 
@@ -659,7 +662,6 @@ public static class RoomEdits
 
     private static EditResult OffTheFloor() => EditResult.Refused("That is off the floor");
 
-    private static string Tile(int x, int z) => string.Create(CultureInfo.InvariantCulture, $"({x}, {z})");
 
     private static int Round(float value) => (int)MathF.Round(value, MidpointRounding.AwayFromZero);
 

@@ -98,7 +98,7 @@ public sealed class DataFolderStateTests : IDisposable
     [FullDiskFact]
     public void OnAFullDiskTheGameStartsWithTheStoredProgressAndPlays()
     {
-        using var disk = FullDisk.Mount(DataDir, WriteProgress);
+        using var disk = FullDisk.Mount(DataDir, folder => WriteProgress(folder));
         var before = FolderState.Of(DataDir);
 
         var (start, _) = Play(DataDir, progressReadable: true);
@@ -140,6 +140,33 @@ public sealed class DataFolderStateTests : IDisposable
         Assert.Contains(NOTICE, Visible(start));
         using var store = new SqlitePreferences(DataDir);
         Assert.Equal((5, 6), (store.GetInt("CurrentLevel"), store.GetInt("SessionCount")));
+    }
+
+    [FullDiskFact]
+    public void ADamagedStoreOnANearlyFullDiskKeepsItsProgressUntilThereIsRoomToSalvageIt()
+    {
+        using var disk = FullDisk.Mount(DataDir, folder =>
+        {
+            WriteProgress(folder, padding: 150);
+            DamageTheEvents(StoreDatabase.PathIn(folder));
+        });
+        // Room for SQLite's index file beside the store, not for the salvaged preferences.
+        var filler = Path.Combine(DataDir, "filler");
+        using (var file = File.OpenWrite(filler))
+        {
+            file.SetLength(file.Length - (64 * 1024));
+        }
+
+        var before = FolderState.Of(DataDir)["sweepwise.db"];
+
+        var (start, _) = Play(DataDir, progressReadable: true);
+
+        Assert.Contains(NOTICE, Visible(start));
+        Assert.Equal(before, FolderState.Of(DataDir)["sweepwise.db"]);
+        File.Delete(filler);
+        using var store = new SqlitePreferences(DataDir);
+        Assert.Equal((2, 40), (store.GetInt("CurrentLevel"), store.GetInt("KITBOX_COINS")));
+        Assert.Single(Directory.GetFiles(DataDir, "sweepwise.db.corrupt-*"), name => !name.EndsWith("-wal", StringComparison.Ordinal) && !name.EndsWith("-shm", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -201,14 +228,43 @@ public sealed class DataFolderStateTests : IDisposable
         return (start, later);
     }
 
-    private static void WriteProgress(string folder)
+    /// <param name="padding">Kilobytes of further preferences, for a store that takes room to copy.</param>
+    private static void WriteProgress(string folder, int padding = 0)
     {
         using var store = new SqlitePreferences(folder);
         store.SetInt("SessionCount", 2);
         store.SetInt("CurrentLevel", 2);
         store.SetInt("KITBOX_COINS", 40);
+        for (var i = 0; i < padding; i++)
+        {
+            store.SetString($"Padding{i}", new string('x', 1024));
+        }
+
         store.Save();
         Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>Fills the events table and overwrites its first page, leaving the preferences readable.</summary>
+    private static void DamageTheEvents(string path)
+    {
+        long page;
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300)" +
+                " INSERT INTO events (time, kind, fields) SELECT '2026-01-01', 'design', hex(randomblob(100)) FROM n;" +
+                " PRAGMA wal_checkpoint(TRUNCATE);";
+            command.ExecuteNonQuery();
+            command.CommandText = "SELECT rootpage FROM sqlite_schema WHERE name = 'events'";
+            page = (long)command.ExecuteScalar()!;
+        }
+
+        using var file = File.OpenWrite(path);
+        file.Position = (page - 1) * 4096;
+        var garbage = new byte[4096];
+        new Random(3).NextBytes(garbage);
+        file.Write(garbage);
     }
 
     private static void Mkfifo(string path)

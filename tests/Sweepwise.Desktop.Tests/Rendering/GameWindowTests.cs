@@ -241,6 +241,21 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void ANoBreakSpaceIsDrawnAsASpaceInBothWeightsOfTheInterfaceFont()
+    {
+        // A font without the glyph would draw a box or a question mark there, or advance by another width.
+        var window = Open();
+        foreach (var bold in new[] { false, true })
+        {
+            var spaced = LabelShot(window, "crosses (4, 1) (5, 1)", bold);
+            var kept = LabelShot(window, "crosses (4,\u00A01) (5,\u00A01)", bold);
+
+            Assert.True(spaced.Rgba.Where((_, i) => i % 4 == 0).Count(r => r > 200) > 500, "the label drew no text");
+            Assert.Equal(spaced.Rgba, kept.Rgba);
+        }
+    }
+
+    [DisplayFact]
     public void ParticlesAreReproducibleFromTheEffectState()
     {
         var window = Open();
@@ -476,5 +491,19 @@ public sealed class GameWindowTests
         }
 
         return sum / 25;
+    }
+
+    /// <summary>One white label on its own canvas, drawn and captured.</summary>
+    private static PngImage LabelShot(GameWindow window, string text, bool bold)
+    {
+        var world = new World();
+        var canvas = world.CreateObject("canvas");
+        canvas.AddComponent<Sweepwise.Engine.UI.Canvas>().referenceResolution = new System.Numerics.Vector2(540, 960);
+        var node = world.CreateObject("label", canvas.transform);
+        node.AddComponent<Sweepwise.Engine.UI.RectTransform>().sizeDelta = new System.Numerics.Vector2(520, 120);
+        var label = node.AddComponent<Sweepwise.Engine.UI.Text>();
+        (label.text, label.fontSize, label.bold) = (text, 44f, bold);
+        Run(window, world, 2);
+        return Shot(window, "label-" + (bold ? "bold" : "regular") + (text.Contains('\u00A0') ? "-no-break" : ""));
     }
 }

@@ -23,6 +23,7 @@ public sealed class TextLayoutTests
     [InlineData("hello world", 60f, false, new[] { "hello world" })]
     [InlineData("first line\nsecond line", 60f, false, new[] { "first line", "second line" })]
     [InlineData("words   apart  ", 1000f, true, new[] { "words   apart" })]
+    [InlineData("crosses (1,\u00A01) (12,\u00A01)", 70f, true, new[] { "crosses", "(1,\u00A01)", "(12,\u00A01)" })]
     [InlineData("", 100f, true, new[] { "" })]
     public void LinesBreakAtNewlinesAndAtSpacesPastTheWidth(string text, float width, bool wrap, string[] expected)
     {

@@ -22,7 +22,17 @@ public sealed class FullDisk : IDisposable
         Directory.CreateDirectory(folder);
         Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", folder);
         var disk = new FullDisk(folder);
-        fill(folder);
+        try
+        {
+            fill(folder);
+        }
+        catch
+        {
+            // A failing fill would otherwise leave the disk mounted over the test's folder.
+            disk.Dispose();
+            throw;
+        }
+
         try
         {
             using var filler = File.OpenWrite(Path.Combine(folder, "filler"));

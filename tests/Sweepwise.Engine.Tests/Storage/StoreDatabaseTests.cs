@@ -82,6 +82,26 @@ public sealed partial class StoreDatabaseTests : IDisposable
         Assert.Equal(0L, command.ExecuteScalar());
     }
 
+    [Fact]
+    public void AReadRefusedForAnotherReasonThanDamageIsNotTakenForAnEmptyStore()
+    {
+        // Without a write-ahead log, a connection holding the file exclusively keeps every reader out.
+        Run(_folder.StoreFile, Preferences(6));
+        using var holder = new SqliteConnection($"Data Source={_folder.StoreFile};Pooling=False");
+        holder.Open();
+        using (var exclusive = holder.CreateCommand())
+        {
+            exclusive.CommandText = "BEGIN EXCLUSIVE";
+            exclusive.ExecuteNonQuery();
+        }
+
+        using var reader = new SqliteConnection($"Data Source={_folder.StoreFile};Pooling=False;Default Timeout=1");
+        reader.Open();
+
+        var refused = Assert.Throws<SqliteException>(() => StoreDatabase.ReadPreferences(reader, _folder.StoreFile));
+        Assert.Equal(5, refused.SqliteErrorCode);
+    }
+
     [GeneratedRegex(@"^sweepwise\.db\.corrupt-\d{8}-\d{6}$")]
     private static partial Regex AsideName();
 

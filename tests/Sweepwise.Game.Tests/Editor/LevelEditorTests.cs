@@ -52,7 +52,7 @@ public sealed class LevelEditorTests : IDisposable
         // The same tile again takes the coin away; a coin cannot go where the box stands.
         run.ClickTile(1, 2);
         run.ClickTile(2, 2);
-        Assert.Equal("The box stands on (2, 2)", run.Editor.session.Status);
+        Assert.Equal("The box stands on (2,\u00A02)", run.Editor.session.Status);
         run.Tap("editorTabFurniture");
         run.ClickTile(2, 2);
         Assert.Equal(empty, run.Board());
@@ -155,7 +155,7 @@ public sealed class LevelEditorTests : IDisposable
         run.Tap("editorSaveBtn");
 
         Assert.False(run.Editor.ui.ConfirmShowing);
-        Assert.Equal("Not saved: the ghost on (2, 2) cannot be built (see the log); take it away first", run.Editor.session.Status);
+        Assert.Equal("Not saved: the ghost on (2,\u00A02) cannot be built (see the log); take it away first", run.Editor.session.Status);
         Assert.True(run.Editor.session.StatusIsProblem);
         Assert.Equal(before, File.ReadAllText(file));
 
@@ -185,6 +185,9 @@ public sealed class LevelEditorTests : IDisposable
         run.ClickTile(1, 0);
         run.ClickTile(0, 1);
         Assert.Equal(false, run.Editor.Optimum.Result!.Solvable);
+        // The tiles no slide reaches are named in pairs a wrapped line cannot split: no plain space inside a pair.
+        var detail = run.World.Objects.Single(o => o.name == "editorSolverDetail").GetComponent<Engine.UI.Text>()!.text;
+        Assert.Equal("no slide ever crosses (2,\u00A00) (2,\u00A01) (0,\u00A02) (1,\u00A02) (2,\u00A02)", detail);
         Assert.Null(EditorState.Capture()!["optimum"]);
         Assert.Equal(0, run.Editor.PathSlides);
 
@@ -230,6 +233,18 @@ public sealed class LevelEditorTests : IDisposable
         run.World.Objects.Single(o => o.name == "editorBackBtn").GetComponent<Button>()!.Click();
         run.Frames(2);
         Assert.Equal(EditorScene.NAME, run.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void EachPaletteLabelIsNamedAfterItsButton()
+    {
+        using var run = Open(Ring());
+        string[] Visible() => [.. StateDump.Capture(run.World)["ui"]!["visible"]!.AsArray().Select(n => n!.GetValue<string>()).Where(n => n.StartsWith(EditorUi.PALETTE_PREFIX, StringComparison.Ordinal))];
+
+        Assert.Equal(["palette_1x1_box", "palette_1x1_boxLabel"], Visible());
+        Assert.Equal("box  1x1", StateDump.Capture(run.World)["ui"]!["texts"]!["palette_1x1_boxLabel"]!.GetValue<string>());
+        run.Tap("editorTabCoin");
+        Assert.Equal(["palette_Coin", "palette_CoinLabel"], Visible());
     }
 
     [Fact]

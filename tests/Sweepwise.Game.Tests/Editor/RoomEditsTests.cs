@@ -26,7 +26,7 @@ public class RoomEditsTests
         Assert.True(document.Apply(l => RoomEdits.SetBudget(l, 9)).Changed);
         var refused = document.Apply(l => RoomEdits.Click(l, Items, Coin, new(2, 2), 0));
         Assert.False(refused.Changed);
-        Assert.Equal("The box stands on (2, 2)", refused.Message);
+        Assert.Equal("The box stands on (2,\u00A02)", refused.Message);
         Assert.True(document.HasUnsavedChanges);
         var edited = document.Text;
 
@@ -64,7 +64,7 @@ public class RoomEditsTests
         Assert.Equal(Tiles((2, 3), (2, 4), (3, 3), (3, 4), (4, 3), (4, 4)), Tiles(RoomEdits.Covered(bed, Items)));
         Assert.Equal(Tiles(RoomEdits.Covered(bed, Items)), Tiles(level.cleanTilesPositions));
 
-        Assert.Equal("The robot starts on (0, 0): the box cannot go there", RoomEdits.Click(level, Items, Box, new(0, 0), 0).Message);
+        Assert.Equal("The robot starts on (0,\u00A00): the box cannot go there", RoomEdits.Click(level, Items, Box, new(0, 0), 0).Message);
         Assert.Equal("That is off the floor", RoomEdits.Click(level, Items, Box, new(5.2f, 1), 0).Message);
 
         // Turned again it stands 2 x 3, pulled back inside the room; a click on any of its tiles takes it away.
@@ -82,7 +82,7 @@ public class RoomEditsTests
         var level = Room(4, 4);
         RoomEdits.Click(level, Items, Box, new(3, 3), 0);
 
-        Assert.Equal("Placed a coin on (1, 2)", RoomEdits.Click(level, Items, Coin, new(1.3f, 1.8f), 0).Message);
+        Assert.Equal("Placed a coin on (1,\u00A02)", RoomEdits.Click(level, Items, Coin, new(1.3f, 1.8f), 0).Message);
         Assert.Equal(new Vector3(1f, RoomEdits.COIN_HEIGHT, 2f), level.obstaclesList[^1].obstaclePosition);
         // Furniture placed later still lists ahead of the coins.
         RoomEdits.Click(level, Items, Box, new(2, 0), 0);
@@ -114,12 +114,12 @@ public class RoomEditsTests
         // The game counts the start off the tiles to clean already; listed clean too, it would count it twice.
         var level = Room(4, 4);
         var refused = RoomEdits.ToggleClean(level, new(0, 0));
-        Assert.Equal(("The robot starts on (0, 0): that tile comes clean as play begins", false), (refused.Message, refused.Changed));
+        Assert.Equal(("The robot starts on (0,\u00A00): that tile comes clean as play begins", false), (refused.Message, refused.Changed));
         Assert.Empty(level.cleanTilesPositions);
 
         // The start moved onto a clean tile, or pushed onto one by a smaller room, takes it off the list.
         RoomEdits.ToggleClean(level, new(2, 1));
-        Assert.Equal("The robot starts on (2, 1), which no longer starts clean: the robot cleans it", RoomEdits.MoveStart(level, Items, new(2, 1)).Message);
+        Assert.Equal("The robot starts on (2,\u00A01), which no longer starts clean: the robot cleans it", RoomEdits.MoveStart(level, Items, new(2, 1)).Message);
         Assert.Empty(level.cleanTilesPositions);
 
         RoomEdits.MoveStart(level, Items, new(3, 3));
