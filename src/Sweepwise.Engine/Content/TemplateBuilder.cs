@@ -48,8 +48,11 @@ internal static class TemplateBuilder
             obj.SetActive(false);
         }
 
-        foreach (var tc in node.Components)
+        // Indexed: a foreach over the read-only lists would allocate an enumerator for every object built.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var tc = components[i];
             if (CompiledOf(tc) is not { } compiled)
             {
                 Log.Error($"Template '{node.Path}': component type '{tc.Type}' is not registered; '{node.Name}' is built without it.");
@@ -65,9 +68,10 @@ internal static class TemplateBuilder
             obj.AddComponent(component);
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            BuildNode(world, child, obj.transform, references);
+            BuildNode(world, children[i], obj.transform, references);
         }
 
         return obj;
@@ -83,12 +87,16 @@ internal static class TemplateBuilder
 
         if (plan.IsReference)
         {
-            references.Add(root => plan.Set(component, ResolveReference(root, plan.MemberType!, plan.Value, node, plan.Field)));
+            references.Add(ResolveLater(component, plan, node));
             return;
         }
 
         plan.Set(component, plan.Copy());
     }
+
+    // Apart from Assign, so that the captured state is only allocated for a reference, not for every field set.
+    private static Action<SceneObject> ResolveLater(Component component, FieldPlan plan, Template node) =>
+        root => plan.Set(component, ResolveReference(root, plan.MemberType!, plan.Value, node, plan.Field));
 
     /// <summary>
     /// What a template component makes and how each of its fields is set, worked out on its first use and again
