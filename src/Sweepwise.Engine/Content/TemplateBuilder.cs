@@ -118,11 +118,14 @@ internal static class TemplateBuilder
         }
 
         var type = factory.Type;
-        var fields = known is not null && known.Type == type ? known.Fields : [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))];
+        var fields = known is not null && known.Type == type ? known.Fields : PlansOf(type, tc);
         var made = new CompiledComponent(type, factory.Make, fields, version);
         Plans.AddOrUpdate(tc, made);
         return made;
     }
+
+    // Apart from CompiledOf, whose every call would otherwise allocate what this lambda captures.
+    private static FieldPlan[] PlansOf(Type type, TemplateComponent tc) => [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))];
 
     private static readonly ConditionalWeakTable<TemplateComponent, CompiledComponent> Plans = new();
 
