@@ -264,8 +264,13 @@ public sealed class World
             DestroyTree(child.gameObject, active && child.gameObject.activeSelf);
         }
 
-        foreach (var c in obj.Components.ToArray())
+        // Components never leave a live object's list, so the first count of them are the ones it had when this
+        // began, whatever the hooks add; no copy is needed to walk them.
+        var components = obj.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = components[i];
             if (active && c.EnabledCalled)
             {
                 c.EnabledCalled = false;
