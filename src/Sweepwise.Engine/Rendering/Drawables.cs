@@ -36,20 +36,29 @@ public sealed class Drawables
 
     internal void Unregister(Light light) => Remove(_lights, light);
 
-    // Found by its place in the creation order, not by walking the list.
+    // Found by its place in the creation order, not by walking the list. A board cleared from its last piece
+    // takes its renderers off the end, so that place is tried first.
     private static void Remove<T>(List<T> list, T component)
         where T : Component
     {
-        var at = list.BinarySearch(component, ByCreation);
+        var last = list.Count - 1;
+        var at = last >= 0 && list[last] == component ? last : list.BinarySearch(component, ByCreation);
         if (at >= 0)
         {
             list.RemoveAt(at);
         }
     }
 
+    // A component enabled when it is new, as a board's are when it is built, belongs at the end.
     private static void Insert<T>(List<T> list, T component)
         where T : Component
     {
+        if (list.Count == 0 || list[^1].Sequence < component.Sequence)
+        {
+            list.Add(component);
+            return;
+        }
+
         var at = list.BinarySearch(component, ByCreation);
         if (at < 0)
         {
