@@ -27,7 +27,8 @@ public sealed class World
     private readonly List<Component> _starting = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
-    private readonly List<Component> _batchAwake = [];
+    private List<Component> _batchAwake = [];
+    private List<Component>? _spareBatchAwake;
     private readonly List<SceneObject> _deferredDestroy = [];
     private long _nextId;
     private long _nextSequence;
@@ -146,45 +147,68 @@ public sealed class World
         }
         finally
         {
-            _batchDepth--;
-            if (_batchDepth == 0)
-            {
-                var pending = _batchAwake.ToArray();
-                _batchAwake.Clear();
-                foreach (var c in pending)
-                {
-                    c.AwaitingBatch = false;
-                }
-
-                foreach (var c in pending)
-                {
-                    if (!c.IsDestroyed && c.gameObject.activeInHierarchy)
-                    {
-                        ActivateComponent(c);
-                    }
-                }
-            }
+            EndBatch();
         }
     }
 
+    // Instantiating is a batch of its own; it is written out rather than passed to Batch as a lambda, which would
+    // allocate for every template a board instantiates.
     public SceneObject Instantiate(Template template, Transform? parent = null)
     {
-        SceneObject? root = null;
-        Batch(() => root = TemplateBuilder.Build(this, template, parent));
-        return root!;
+        _batchDepth++;
+        try
+        {
+            return TemplateBuilder.Build(this, template, parent);
+        }
+        finally
+        {
+            EndBatch();
+        }
     }
 
     /// <summary>Instantiates a template at a world position and rotation, in place before its hooks run.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject? root = null;
-        Batch(() =>
+        _batchDepth++;
+        try
         {
-            root = TemplateBuilder.Build(this, template, parent);
+            var root = TemplateBuilder.Build(this, template, parent);
             root.transform.position = position;
             root.transform.rotation = rotation;
-        });
-        return root!;
+            return root;
+        }
+        finally
+        {
+            EndBatch();
+        }
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        // The held-back list is taken whole and a spare put in its place, as the hooks run here may batch again.
+        var pending = _batchAwake;
+        _batchAwake = _spareBatchAwake ?? [];
+        _spareBatchAwake = null;
+        foreach (var c in pending)
+        {
+            c.AwaitingBatch = false;
+        }
+
+        foreach (var c in pending)
+        {
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy)
+            {
+                ActivateComponent(c);
+            }
+        }
+
+        pending.Clear();
+        _spareBatchAwake = pending;
     }
 
     public SceneObject? FindWithTag(string tag)
