@@ -11,15 +11,21 @@ internal static class TemplateBuilder
 {
     public static SceneObject Build(World world, Template template, Transform? parent)
     {
-        var references = new List<Action<SceneObject>>();
-        var root = BuildNode(world, template, parent, references);
-        foreach (var resolve in references)
+        List<Reference>? references = null;
+        var root = BuildNode(world, template, parent, ref references);
+        if (references is not null)
         {
-            resolve(root);
+            foreach (var (component, plan, node) in references)
+            {
+                plan.Set(component, ResolveReference(root, plan.MemberType!, plan.Value, node, plan.Field));
+            }
         }
 
         return root;
     }
+
+    /// <summary>A field that names objects of the template, set once the whole instance is built.</summary>
+    private readonly record struct Reference(Component Component, FieldPlan Plan, Template Node);
 
     /// <summary>Works out how every component of the template and its children is filled, ahead of a first build.</summary>
     public static void Prepare(Template node)
@@ -35,7 +41,8 @@ internal static class TemplateBuilder
         }
     }
 
-    private static SceneObject BuildNode(World world, Template node, Transform? parent, List<Action<SceneObject>> references)
+    // The references are listed only when a template has some: most of a board's do not.
+    private static SceneObject BuildNode(World world, Template node, Transform? parent, ref List<Reference>? references)
     {
         var obj = world.CreateObject(node.Name, parent);
         obj.tag = node.Tag;
@@ -62,7 +69,7 @@ internal static class TemplateBuilder
             var component = compiled.Make();
             foreach (var plan in compiled.Fields)
             {
-                Assign(component, plan, node, references);
+                Assign(component, plan, node, ref references);
             }
 
             obj.AddComponent(component);
@@ -71,13 +78,13 @@ internal static class TemplateBuilder
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            BuildNode(world, children[i], obj.transform, references);
+            BuildNode(world, children[i], obj.transform, ref references);
         }
 
         return obj;
     }
 
-    private static void Assign(Component component, FieldPlan plan, Template node, List<Action<SceneObject>> references)
+    private static void Assign(Component component, FieldPlan plan, Template node, ref List<Reference>? references)
     {
         if (plan.Problem is { } problem)
         {
@@ -87,16 +94,12 @@ internal static class TemplateBuilder
 
         if (plan.IsReference)
         {
-            references.Add(ResolveLater(component, plan, node));
+            (references ??= []).Add(new Reference(component, plan, node));
             return;
         }
 
         plan.Set(component, plan.Copy());
     }
-
-    // Apart from Assign, so that the captured state is only allocated for a reference, not for every field set.
-    private static Action<SceneObject> ResolveLater(Component component, FieldPlan plan, Template node) =>
-        root => plan.Set(component, ResolveReference(root, plan.MemberType!, plan.Value, node, plan.Field));
 
     /// <summary>
     /// What a template component makes and how each of its fields is set, worked out on its first use and again
