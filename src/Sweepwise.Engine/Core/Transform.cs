@@ -130,12 +130,20 @@ public sealed class Transform
         p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
     }
 
+    // Walks the path's parts in place: templates resolve their references through here for every instance.
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
-            current = current._children.FirstOrDefault(c => c.gameObject.name == part);
+            var part = rest[range];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
+            current = current.ChildNamed(part);
             if (current is null)
             {
                 return null;
@@ -143,6 +151,19 @@ public sealed class Transform
         }
 
         return current;
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in _children)
+        {
+            if (name.SequenceEqual(child.gameObject.name))
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 
     public Vector3 TransformPoint(Vector3 local) => position + Vector3.Transform(local * lossyScale, rotation);
