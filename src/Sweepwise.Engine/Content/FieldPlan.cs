@@ -13,8 +13,7 @@ internal sealed class FieldPlan
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public;
 
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
+    private readonly Action<Component, object?>? _set;
     private readonly object? _parsed;
     private readonly Func<object?, object?> _copy = static v => v;
 
@@ -22,8 +21,7 @@ internal sealed class FieldPlan
     {
         Field = field;
         Value = value;
-        _field = fieldInfo;
-        _property = property;
+        _set = fieldInfo is not null ? FieldSetter.Of(fieldInfo) : property is not null ? property.SetValue : null;
         MemberType = memberType;
     }
 
@@ -88,17 +86,7 @@ internal sealed class FieldPlan
     /// <summary>A copy of the parsed value for one instance.</summary>
     public object? Copy() => _copy(_parsed);
 
-    public void Set(Component component, object? value)
-    {
-        if (_field is not null)
-        {
-            _field.SetValue(component, value);
-        }
-        else
-        {
-            _property!.SetValue(component, value);
-        }
-    }
+    public void Set(Component component, object? value) => _set!(component, value);
 
     private static readonly MethodInfo CloneThrough = typeof(FieldPlan).GetMethod(nameof(CloneWith), BindingFlags.NonPublic | BindingFlags.Static)!;
 
