@@ -425,7 +425,7 @@ public sealed class World
         // Starts queued by these Start calls run in the next frame.
         _starting.AddRange(_startQueue);
         _startQueue.Clear();
-        _starting.Sort(ByExecutionOrder);
+        SortByExecutionOrder(_starting);
         foreach (var c in _starting)
         {
             c.QueuedForStart = false;
@@ -477,7 +477,21 @@ public sealed class World
     private static void Compact(List<Component> list)
     {
         list.RemoveAll(static c => c.IsDestroyed);
-        list.Sort(ByExecutionOrder);
+        SortByExecutionOrder(list);
+    }
+
+    // Components mostly join these lists in the order they run (a board's are all added in one go), so the list is
+    // only sorted when a linear look finds it out of order.
+    private static void SortByExecutionOrder(List<Component> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            if (ByExecutionOrder(list[i - 1], list[i]) > 0)
+            {
+                list.Sort(ByExecutionOrder);
+                return;
+            }
+        }
     }
 
     private void EndFrame()
