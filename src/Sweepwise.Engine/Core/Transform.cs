@@ -14,7 +14,10 @@ public sealed class Transform
     // Shared by all transforms so that a stamp is never reused, whichever transform takes the next one.
     private static long _lastStamp;
 
-    private readonly List<Transform> _children = [];
+    private static readonly Transform[] NoChildren = [];
+
+    // Made with the first child: most objects of a room are leaves, and the list would be built for each.
+    private List<Transform>? _children;
     private long _stamp = NextStamp();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -29,9 +32,9 @@ public sealed class Transform
 
     public Transform? parent { get; private set; }
 
-    public int childCount => _children.Count;
+    public int childCount => _children?.Count ?? 0;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)NoChildren;
 
     public Vector3 localPosition
     {
@@ -114,9 +117,9 @@ public sealed class Transform
 
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => parent?._children!.IndexOf(this) ?? 0;
 
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped): later siblings draw over earlier ones.</summary>
     public void SetSiblingIndex(int index)
@@ -126,8 +129,9 @@ public sealed class Transform
             return;
         }
 
-        p._children.Remove(this);
-        p._children.Insert(Math.Clamp(index, 0, p._children.Count), this);
+        var siblings = p._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     // Walks the path's parts in place: templates resolve their references through here for every instance.
@@ -155,6 +159,11 @@ public sealed class Transform
 
     private Transform? ChildNamed(ReadOnlySpan<char> name)
     {
+        if (_children is null)
+        {
+            return null;
+        }
+
         foreach (var child in _children)
         {
             if (name.SequenceEqual(child.gameObject.name))
@@ -200,7 +209,11 @@ public sealed class Transform
 
         parent?.RemoveChild(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null)
+        {
+            (newParent._children ??= []).Add(this);
+        }
+
         _stamp = NextStamp();
 
         if (worldPositionStays)
@@ -229,10 +242,10 @@ public sealed class Transform
     // Searched from the end: a board cleared from its last piece to its first leaves in constant time each.
     private void RemoveChild(Transform child)
     {
-        var at = _children.LastIndexOf(child);
+        var at = _children?.LastIndexOf(child) ?? -1;
         if (at >= 0)
         {
-            _children.RemoveAt(at);
+            _children!.RemoveAt(at);
         }
     }
 
