@@ -44,7 +44,7 @@ internal static class TemplateBuilder
     // The references are listed only when a template has some: most of a board's do not.
     private static SceneObject BuildNode(World world, Template node, Transform? parent, ref List<Reference>? references)
     {
-        var obj = world.CreateObject(node.Name, parent);
+        var obj = world.CreateObject(node.Name, parent, node.Components.Count);
         obj.tag = node.Tag;
         obj.layer = node.Layer;
         obj.transform.localPosition = node.Position;

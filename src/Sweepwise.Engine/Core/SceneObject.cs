@@ -11,12 +11,15 @@ public sealed class SceneObject
     /// <summary>The layer whose colliders rays never report.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private string _tag = Untagged;
 
-    internal SceneObject(World world, string name)
+    /// <param name="components">How many components it will have, when known (a template's object), so that
+    /// their list is made to size.</param>
+    internal SceneObject(World world, string name, int components = 0)
     {
+        _components = new List<Component>(components);
         World = world;
         this.name = name;
         transform = new Transform(this);

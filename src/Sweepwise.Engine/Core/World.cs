@@ -121,9 +121,12 @@ public sealed class World
 
     internal void OnTagOrActiveChanged() => _tagsAndActivity++;
 
-    public SceneObject CreateObject(string name, Transform? parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null) => CreateObject(name, parent, 0);
+
+    /// <summary>Creates an object whose number of components is known, so that their list is made to size.</summary>
+    internal SceneObject CreateObject(string name, Transform? parent, int components)
     {
-        var obj = new SceneObject(this, name);
+        var obj = new SceneObject(this, name, components);
         _objects.Add(obj);
         OnTagOrActiveChanged();
         if (parent is not null)
