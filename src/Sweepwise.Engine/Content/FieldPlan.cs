@@ -21,7 +21,7 @@ internal sealed class FieldPlan
     {
         Field = field;
         Value = value;
-        _set = fieldInfo is not null ? FieldSetter.Of(fieldInfo) : property is not null ? property.SetValue : null;
+        _set = fieldInfo is not null ? MemberSetter.Of(fieldInfo) : property is not null ? MemberSetter.Of(property) : null;
         MemberType = memberType;
     }
 
