@@ -10,9 +10,35 @@ namespace Sweepwise.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    private Material? _material;
+    private bool _hasMaterial;
+
     public PrimitiveMesh mesh = PrimitiveMesh.Cube;
     public string model = "";
-    public Material material = new();
+
+    /// <summary>
+    /// What the mesh is drawn with. One that was never given a material has a default one of its own, made when it
+    /// is first asked for: a template gives almost every renderer its own, and a default made for each would go unused.
+    /// </summary>
+    public Material material
+    {
+        get
+        {
+            if (!_hasMaterial)
+            {
+                _material = new();
+                _hasMaterial = true;
+            }
+
+            return _material!;
+        }
+        set
+        {
+            _material = value;
+            _hasMaterial = true;
+        }
+    }
+
     public Vector3 offset;
     public Vector3 size = Vector3.One;
     public bool castShadows = true;
