@@ -12,9 +12,6 @@ internal static unsafe class GlExports
     /// <summary>glTexParameteri(target, name, value) on the texture bound to target.</summary>
     public static delegate* unmanaged<int, int, int, void> TexParameteri => (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
 
-    /// <summary>glGetError(): the oldest error flag, which reading clears; 0 for none.</summary>
-    public static delegate* unmanaged<int> GetError => (delegate* unmanaged<int>)Find("glad_glGetError");
-
     private static nint Find(string name)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) &&

@@ -9,9 +9,8 @@ namespace Sweepwise.Desktop.Rendering;
 /// The picture of the parts that stand still, kept between frames with its depth. A room hardly changes while
 /// it is played, so only the screen area where merged parts changed is drawn again, and smoothed there by an
 /// edge-smoothing pass (a full-screen pass every frame would cost the software renderer as much again as the
-/// room). Each frame starts from a copy of the smoothed picture and its depth on the screen, so what moves is
-/// drawn on top and still hides behind the furniture. A driver that will not copy depth into the window's own
-/// buffers (GL asks for matching depth formats) gets a frame buffer of the layer's own, copied to the screen at the end.
+/// room). Each frame starts from a copy of the smoothed picture and its depth, so what moves is drawn on top
+/// and still hides behind the furniture, and ends by copying the frame to the screen.
 /// </summary>
 internal sealed unsafe partial class StaticLayer : IDisposable
 {
@@ -30,8 +29,6 @@ internal sealed unsafe partial class StaticLayer : IDisposable
     private RenderTexture2D _smooth;
     private RenderTexture2D _frame;
     private bool _valid;
-    private bool _screenTakesDepth = true;
-    private bool _screenChecked;
 
     public StaticLayer(string shaderFolder)
     {
@@ -77,7 +74,7 @@ internal sealed unsafe partial class StaticLayer : IDisposable
         Width = width;
         Height = height;
         if (!TryCreate(width, height, 0, out _scene) || !TryCreate(width, height, _scene.Depth.Id, out _smooth) ||
-            (!_screenTakesDepth && !TryCreate(width, height, 0, out _frame)))
+            !TryCreate(width, height, 0, out _frame))
         {
             Log.Error($"Framebuffers of {width} x {height} could not be made: the scene is drawn directly, with hard edges.");
             Release();
@@ -120,26 +117,16 @@ internal sealed unsafe partial class StaticLayer : IDisposable
     public void BeginFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_screenTakesDepth && CopyToScreen())
-        {
-            return;
-        }
-
         Rlgl.BindFramebuffer(ReadFramebuffer, _smooth.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Id);
         BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBit | DepthBit);
         Rlgl.EnableFramebuffer(_frame.Id);
     }
 
-    /// <summary>Ends the frame: on a driver that drew it apart, copies it to the screen.</summary>
+    /// <summary>Copies the finished frame to the screen.</summary>
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_frame.Id == 0)
-        {
-            return;
-        }
-
         Rlgl.BindFramebuffer(ReadFramebuffer, _frame.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBit);
@@ -153,50 +140,6 @@ internal sealed unsafe partial class StaticLayer : IDisposable
         {
             Raylib.UnloadShader(_smoothing);
         }
-    }
-
-    /// <summary>
-    /// Copies picture and depth into the window's buffers. The first time, a GL error says the driver refused the
-    /// depth: from then on the frame is drawn into a buffer of the layer's own (false now, to draw it there).
-    /// </summary>
-    private bool CopyToScreen()
-    {
-        var getError = GlExports.GetError;
-        var check = !_screenChecked && getError != null;
-        if (check)
-        {
-            // Older flags would be taken for the copy's.
-            for (var i = 0; i < 16 && getError() != 0; i++)
-            {
-            }
-        }
-
-        Rlgl.BindFramebuffer(ReadFramebuffer, _smooth.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBit | DepthBit);
-        Rlgl.DisableFramebuffer();
-        if (!check)
-        {
-            return true;
-        }
-
-        _screenChecked = true;
-        if (getError() == 0)
-        {
-            return true;
-        }
-
-        _screenTakesDepth = false;
-        if (!TryCreate(Width, Height, 0, out _frame))
-        {
-            Log.Error($"Framebuffers of {Width} x {Height} could not be made: the scene is drawn directly, with hard edges.");
-            Release();
-            IsAvailable = false;
-            return true;
-        }
-
-        Log.Info("The window's buffers take no copy of the kept depth: frames are drawn apart and copied to the screen.");
-        return false;
     }
 
     // Raylib-cs declares this without its parameters; the native function takes the two rectangles and the buffers.

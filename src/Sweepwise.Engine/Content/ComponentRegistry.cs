@@ -8,6 +8,7 @@ public static class ComponentRegistry
     private static readonly Dictionary<string, Func<Component>> Factories = [];
     private static readonly Dictionary<string, Type> Types = [];
     private static readonly Lock Gate = new();
+    private static int _version;
 
     static ComponentRegistry()
     {
@@ -34,23 +35,19 @@ public static class ComponentRegistry
         {
             Factories[name ?? typeof(T).Name] = static () => new T();
             Types[name ?? typeof(T).Name] = typeof(T);
+            _version++;
         }
     }
 
-    public static Component? Create(string name)
-    {
-        lock (Gate)
-        {
-            return Factories.TryGetValue(name, out var make) ? make() : null;
-        }
-    }
+    /// <summary>Goes up with every registration, so that what was looked up by name can be looked up again.</summary>
+    public static int Version => Volatile.Read(ref _version);
 
-    /// <summary>The type a name creates, or null when it is not registered.</summary>
-    public static Type? TypeOf(string name)
+    /// <summary>What creates the components of a name, with their type; null when the name is not registered.</summary>
+    public static (Func<Component> Make, Type Type)? FactoryOf(string name)
     {
         lock (Gate)
         {
-            return Types.GetValueOrDefault(name);
+            return Factories.TryGetValue(name, out var make) ? (make, Types[name]) : null;
         }
     }
 

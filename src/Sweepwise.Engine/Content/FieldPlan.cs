@@ -100,6 +100,15 @@ internal sealed class FieldPlan
         }
     }
 
+    private static readonly MethodInfo CloneThrough = typeof(FieldPlan).GetMethod(nameof(CloneWith), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Func<object?, object?> CloneWith<T>(MethodInfo clone)
+        where T : class
+    {
+        var call = clone.CreateDelegate<Func<T, T>>();
+        return v => call((T)v!);
+    }
+
     // Values and strings are never shared mutably; an array of values or a type with its own Clone (a material)
     // is copied; anything else is parsed again for each instance.
     private static Func<object?, object?> CopierOf(Type memberType, object? parsed, JsonElement value)
@@ -116,7 +125,11 @@ internal sealed class FieldPlan
 
         if (parsed.GetType().GetMethod("Clone", Members, Type.EmptyTypes) is { } clone && memberType.IsAssignableFrom(clone.ReturnType))
         {
-            return v => clone.Invoke(v, null);
+            // Called as a delegate when it returns its own type (a material's does), which is many times quicker than
+            // through reflection: every tile of a room clones its materials.
+            return clone.ReturnType == parsed.GetType() && !clone.ReturnType.IsValueType
+                ? (Func<object?, object?>)CloneThrough.MakeGenericMethod(clone.ReturnType).Invoke(null, [clone])!
+                : v => clone.Invoke(v, null);
         }
 
         return _ => value.Deserialize(memberType, ContentJson.Options);

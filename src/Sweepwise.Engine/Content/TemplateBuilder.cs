@@ -26,10 +26,7 @@ internal static class TemplateBuilder
     {
         foreach (var tc in node.Components)
         {
-            if (ComponentRegistry.TypeOf(tc.Type) is { } type)
-            {
-                PlansOf(tc, type);
-            }
+            CompiledOf(tc);
         }
 
         foreach (var child in node.Children)
@@ -53,14 +50,14 @@ internal static class TemplateBuilder
 
         foreach (var tc in node.Components)
         {
-            var component = ComponentRegistry.Create(tc.Type);
-            if (component is null)
+            if (CompiledOf(tc) is not { } compiled)
             {
                 Log.Error($"Template '{node.Path}': component type '{tc.Type}' is not registered; '{node.Name}' is built without it.");
                 continue;
             }
 
-            foreach (var plan in PlansOf(tc, component.GetType()))
+            var component = compiled.Make();
+            foreach (var plan in compiled.Fields)
             {
                 Assign(component, plan, node, references);
             }
@@ -94,25 +91,34 @@ internal static class TemplateBuilder
     }
 
     /// <summary>
-    /// How each field of a template component is set on a component of the given type, worked out on its first
-    /// use: a room instantiates the same tile a hundred times, and finding fields by reflection and parsing
-    /// their JSON is what building it would otherwise spend its time on.
+    /// What a template component makes and how each of its fields is set, worked out on its first use and again
+    /// after a registration: a room instantiates the same tile a hundred times, and looking its type up by name,
+    /// finding fields by reflection and parsing their JSON is what building it would otherwise spend its time on.
+    /// Null when its type is not registered.
     /// </summary>
-    private static FieldPlan[] PlansOf(TemplateComponent tc, Type type)
+    private static CompiledComponent? CompiledOf(TemplateComponent tc)
     {
-        if (Plans.TryGetValue(tc, out var known) && known.Type == type)
+        var version = ComponentRegistry.Version;
+        if (Plans.TryGetValue(tc, out var known) && known.Version == version)
         {
-            return known.Fields;
+            return known;
         }
 
-        var made = new CompiledComponent(type, [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))]);
+        if (ComponentRegistry.FactoryOf(tc.Type) is not { } factory)
+        {
+            return null;
+        }
+
+        var type = factory.Type;
+        var fields = known is not null && known.Type == type ? known.Fields : [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))];
+        var made = new CompiledComponent(type, factory.Make, fields, version);
         Plans.AddOrUpdate(tc, made);
-        return made.Fields;
+        return made;
     }
 
     private static readonly ConditionalWeakTable<TemplateComponent, CompiledComponent> Plans = new();
 
-    private sealed record CompiledComponent(Type Type, FieldPlan[] Fields);
+    private sealed record CompiledComponent(Type Type, Func<Component> Make, FieldPlan[] Fields, int Version);
 
     private static object? ResolveReference(SceneObject root, Type memberType, JsonElement value, Template node, string field)
     {

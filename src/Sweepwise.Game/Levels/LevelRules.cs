@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
@@ -17,6 +18,11 @@ namespace Sweepwise.Game.Levels;
 /// </summary>
 internal static class LevelRules
 {
+    // The contract's parts and the rules their fields declare, looked up once: a room's record has hundreds of values,
+    // and each lookup by reflection would otherwise be made for every one of them on every load.
+    private static readonly ConcurrentDictionary<Type, JsonTypeInfo> TypeInfos = new();
+    private static readonly ConcurrentDictionary<JsonPropertyInfo, (RangeAttribute? Range, MaxLengthAttribute? MaxLength)> FieldRules = new();
+
     public const string GRID_SIZE_FAULT = "grid size {0} is outside {1} to {2}";
 
     /// <exception cref="LevelFormatException">The first value that breaks a rule, with its path.</exception>
@@ -41,7 +47,7 @@ internal static class LevelRules
 
                 break;
             case JsonTypeInfoKind.Enumerable:
-                if (field?.AttributeProvider?.GetCustomAttributes(typeof(MaxLengthAttribute), false) is [MaxLengthAttribute most, ..] && !most.IsValid(value))
+                if (RulesOf(field).MaxLength is { } most && !most.IsValid(value))
                 {
                     throw path.Fault($"{((ICollection)value).Count} records, more than the {most.Length} a list may hold");
                 }
@@ -86,7 +92,7 @@ internal static class LevelRules
             case Enum e when !Enum.IsDefined(e.GetType(), e):
                 var values = Enum.GetValuesAsUnderlyingType(e.GetType()).Cast<int>().ToList();
                 throw path.Fault($"value {Convert.ToInt32(e, null)} is outside {values.Min()} to {values.Max()}");
-            case int i when field?.AttributeProvider?.GetCustomAttributes(typeof(RangeAttribute), false) is [RangeAttribute range, ..] && !range.IsValid(i):
+            case int i when RulesOf(field).Range is { } range && !range.IsValid(i):
                 throw path.Fault(string.Format(CultureInfo.InvariantCulture, range.ErrorMessage ?? "value {0} is outside {1} to {2}", i, range.Minimum, range.Maximum));
         }
     }
@@ -107,7 +113,14 @@ internal static class LevelRules
     }
 
     private static JsonTypeInfo TypeInfo(Type type) =>
-        LevelJsonContext.Default.GetTypeInfo(type) ?? throw new InvalidOperationException($"The level contract has no {type.Name}.");
+        TypeInfos.GetOrAdd(type, static t => LevelJsonContext.Default.GetTypeInfo(t) ?? throw new InvalidOperationException($"The level contract has no {t.Name}."));
+
+    private static (RangeAttribute? Range, MaxLengthAttribute? MaxLength) RulesOf(JsonPropertyInfo? field) =>
+        field is null
+            ? default
+            : FieldRules.GetOrAdd(field, static f => (
+                f.AttributeProvider?.GetCustomAttributes(typeof(RangeAttribute), false) is [RangeAttribute range, ..] ? range : null,
+                f.AttributeProvider?.GetCustomAttributes(typeof(MaxLengthAttribute), false) is [MaxLengthAttribute most, ..] ? most : null));
 
     /// <summary>The position inside the record, kept as segments so the text is only built for a fault.</summary>
     private sealed class Path

@@ -185,6 +185,21 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(parent.transform, robot.transform.parent);
     }
 
+    [Fact]
+    public void ANameRegisteredAgainBuildsItsNewTypeFromTemplatesAlreadyBuilt()
+    {
+        ComponentRegistry.Register<Wiring>("Swappable");
+        var template = Template.Parse("""{ "name": "Part", "components": [ { "type": "Swappable", "speed": 2 } ] }""", "Prefabs/Part");
+        Assert.Equal(2f, _world.Instantiate(template).GetComponent<Wiring>()!.speed);
+
+        ComponentRegistry.Register<Throttle>("Swappable");
+        var rebuilt = _world.Instantiate(template);
+
+        // How the template is built is worked out once, but a registration since then is seen.
+        Assert.Null(rebuilt.GetComponent<Wiring>());
+        Assert.Equal(2f, rebuilt.GetComponent<Throttle>()!.speed);
+    }
+
     private SceneObject Instantiate(string json, int expectedErrors = 0)
     {
         using var errors = new LogErrors();
@@ -192,6 +207,11 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(expectedErrors, errors.Lines.Count);
         Assert.All(errors.Lines, line => Assert.Contains("Prefabs/Test", line));
         return obj;
+    }
+
+    public sealed class Throttle : Component
+    {
+        public float speed;
     }
 
     public sealed class Wiring : Component
