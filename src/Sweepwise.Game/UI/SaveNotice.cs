@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
@@ -8,9 +9,9 @@ namespace Sweepwise.Game.UI;
 
 /// <summary>
 /// Tells the player, once a run and for a few seconds, that the preferences store cannot save their
-/// progress (a full disk, a read-only or broken data folder). The game plays on either way; a tap closes
-/// the notice early. It sits where it hides nothing of the screen on show (see <see cref="FreeSpot"/>), and
-/// finds its place again whenever another screen comes up under it.
+/// progress (a full disk, a read-only or broken data folder). The game plays on either way; a touch anywhere
+/// closes the notice early. It sits where it hides nothing of the screen on show (see <see cref="FreeSpot"/>),
+/// and finds its place again whenever another screen comes up under it.
 /// </summary>
 public class SaveNotice : Component
 {
@@ -35,6 +36,11 @@ public class SaveNotice : Component
 
     public override void Update()
     {
+        if (saveProblemNotice is { activeSelf: true } && ATouchBegan())
+        {
+            hideSaveProblemNotice();
+        }
+
         if (saveProblemNotice is null || _toldAbout == PlayerPrefs.Store || PlayerPrefs.SaveProblem is null)
         {
             return;
@@ -68,6 +74,23 @@ public class SaveNotice : Component
         rect.anchorMin = rect.anchorMax = Vector2.Zero;
         rect.anchoredPosition = canvas.ScreenToLocal(spot.Center) - ((new Vector2(0.5f) - rect.pivot) * rect.sizeDelta);
         rect.Apply();
+    }
+
+    /// <summary>
+    /// Any touch closes the notice and still does what it would have done: the notice may sit over the room,
+    /// and a swipe that starts on it must still move the robot.
+    /// </summary>
+    private bool ATouchBegan()
+    {
+        foreach (var touch in World.Input.AllTouches)
+        {
+            if (touch.phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void hideSaveProblemNotice()

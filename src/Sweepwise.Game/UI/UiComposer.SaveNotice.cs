@@ -32,7 +32,6 @@ public static partial class UiComposer
 
         var watcher = canvasObj.AddComponent<SaveNotice>();
         watcher.saveProblemNotice = notice;
-        b.Clickable(notice, watcher.hideSaveProblemNotice);
         notice.SetActive(false);
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Tests.Services;
 using Sweepwise.Game.UI;
 
@@ -43,5 +46,27 @@ public sealed class SaveNoticeTests : IDisposable
         _scene.Tap(NOTICE);
 
         Assert.DoesNotContain(NOTICE, _scene.Visible);
+    }
+
+    [Fact]
+    public void ASwipeThatStartsOnTheNoticeClosesItAndStillMovesTheRobot()
+    {
+        _scene.Dispose();
+        using var game = new GameFlowScene();
+        game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
+        game.WriteRow(1, 5, 0);
+        PlayerPrefs.Store = new TroubledStore { SaveProblem = "database or disk is full" };
+        game.Start();
+        var notice = game.World.Objects.Single(o => o.name == NOTICE);
+        Assert.True(notice.activeInHierarchy);
+        var before = game.Robot!.transform.position;
+
+        var from = notice.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.World.Input.TouchDown(0, from);
+        game.World.Input.TouchUp(0, from + new Vector2(200f, 0f));
+        game.Frames(40);
+
+        Assert.False(notice.activeInHierarchy);
+        Assert.NotEqual(before, game.Robot!.transform.position);
     }
 }
