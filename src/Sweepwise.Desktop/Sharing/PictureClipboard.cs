@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Game.Sharing;
 
@@ -85,12 +86,16 @@ public sealed class PictureClipboard : IPictureClipboard
         }
     }
 
+    private const UnixFileMode Executable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
+    /// <summary>The first program of that name on the path, skipping files that cannot be run, as a shell does.</summary>
+    [SupportedOSPlatform("linux")]
     private static string? OnPath(string name, Func<string, string?> environment)
     {
         foreach (var folder in (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
+            if (File.Exists(candidate) && (File.GetUnixFileMode(candidate) & Executable) != 0)
             {
                 return candidate;
             }

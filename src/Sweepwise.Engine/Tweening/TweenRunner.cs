@@ -43,6 +43,9 @@ public sealed class TweenRunner
 
     public bool IsTweening(SceneObject target) => _tweens.Exists(t => t.Target == target && t.IsActive);
 
+    /// <summary>Whether a tween is carrying <paramref name="target"/> somewhere (not only scaling it).</summary>
+    public bool IsMoving(SceneObject target) => _tweens.Exists(t => t.Target == target && t.IsActive && t.Property != TweenProperty.Scale);
+
     internal void Update(float dt)
     {
         var count = _tweens.Count;

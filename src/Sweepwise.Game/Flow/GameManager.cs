@@ -79,13 +79,13 @@ public class GameManager : Component
     public override void OnEnable()
     {
         PlayerController.PlayerDied += PlayerController_PlayerDied;
-        CharacterManager.ChangeCharacter += CreateNewCharacter;
+        CharacterManager.ChangeCharacter += CharacterChanged;
     }
 
     public override void OnDisable()
     {
         PlayerController.PlayerDied -= PlayerController_PlayerDied;
-        CharacterManager.ChangeCharacter -= CreateNewCharacter;
+        CharacterManager.ChangeCharacter -= CharacterChanged;
     }
 
     public override void Start()
@@ -190,6 +190,19 @@ public class GameManager : Component
     {
         hasShownFirstLevelLoop = true;
         StartGame();
+    }
+
+    /// <summary>
+    /// A robot chosen while a level is played or just over takes the place of the one on the board. Chosen from
+    /// the menu it waits for the next game, which is built with it: made now, it would stand on the room or the
+    /// house behind the menu.
+    /// </summary>
+    private void CharacterChanged(int curChar)
+    {
+        if (GameState is GameState.GamePlay or GameState.GameOver)
+        {
+            CreateNewCharacter(curChar);
+        }
     }
 
     private void CreateNewCharacter(int curChar)

@@ -1,14 +1,22 @@
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Mathematics;
+using Sweepwise.Engine.UI;
 
 namespace Sweepwise.Game.UI;
 
 public static partial class UiComposer
 {
-    /// <summary>The notice that progress cannot be saved: over every screen, below the top bar, hidden until needed.</summary>
-    private static void ComposeSaveNotice(Builder b, Transform canvas)
+    /// <summary>The notice draws over the game's screens and the robots' screen, under the rating prompt and the ads.</summary>
+    public const int SAVE_NOTICE_SORTING_ORDER = 5;
+
+    /// <summary>The notice that progress cannot be saved, on a canvas of its own over every screen, hidden until needed.</summary>
+    private static void ComposeSaveNotice(Builder b, Transform root)
     {
-        var notice = b.Node("saveProblemNotice", canvas, TOP, new(0, -480), new(920, 250));
+        var canvasObj = b.World.CreateObject("saveNoticeCanvas", root);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.referenceResolution = REFERENCE_RESOLUTION;
+        canvas.sortingOrder = SAVE_NOTICE_SORTING_ORDER;
+        var notice = b.Node("saveProblemNotice", canvasObj.transform, TOP, new(0, -480), new(920, 250));
         b.Paint(notice, UiPalette.CREAM, radius: 40, outline: UiPalette.CORAL, outlineWidth: 8);
         var badge = b.Node("saveProblemBadge", notice.transform, LEFT, new(110, 0), new(110, 110));
         b.Paint(badge, UiPalette.CORAL, Engine.UI.ImageShape.Circle, outline: UiPalette.INK, outlineWidth: 6);
@@ -22,9 +30,8 @@ public static partial class UiComposer
             bold: false);
         body.wrap = false;
 
-        var watcher = canvas.gameObject.AddComponent<SaveNotice>();
+        var watcher = canvasObj.AddComponent<SaveNotice>();
         watcher.saveProblemNotice = notice;
-        b.Clickable(notice, watcher.hideSaveProblemNotice);
         notice.SetActive(false);
     }
 }

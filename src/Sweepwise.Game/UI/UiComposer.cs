@@ -55,7 +55,7 @@ public static partial class UiComposer
         ComposeSharing(b, ui, canvas);
         ComposeCharacterSelection(b, ui, root.transform);
         ComposeMastery(b, ui, canvas);
-        ComposeSaveNotice(b, canvas);
+        ComposeSaveNotice(b, root.transform);
         return ui;
     }
 

@@ -6,12 +6,13 @@ using Sweepwise.Engine.Rendering;
 using Sweepwise.Game;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Scenes;
+using Xunit.Abstractions;
 
 namespace Sweepwise.Desktop.Tests.Rendering;
 
 /// <summary>Every shipped floor drawn dirty and clean in a real window, as a player sees it from a level's camera.</summary>
 [Collection(RenderingCollection.Name)]
-public sealed class FloorLookTests
+public sealed class FloorLookTests(ITestOutputHelper output)
 {
     private const int FLOORS = 27;
     private const int COLUMNS = 3;
@@ -60,15 +61,18 @@ public sealed class FloorLookTests
 
         var camera = world.MainCamera!;
         var failures = new List<string>();
+        var (leastChanged, leastShift) = (1.0, double.MaxValue);
         for (var n = 0; n < FLOORS; n++)
         {
             var (changed, shift) = Compare(dirty, clean, TopFace(camera, tiles[n].transform.position, dirty.Height));
+            (leastChanged, leastShift) = (Math.Min(leastChanged, changed), Math.Min(leastShift, shift));
             if (changed < 0.8 || shift < 40)
             {
                 failures.Add($"floor {n + 1}: {changed:P0} of the tile changed, mean colour moved {shift:F0}");
             }
         }
 
+        output.WriteLine($"Over the {FLOORS} floors, at least {leastChanged:P1} of a tile changed and its mean colour moved at least {leastShift:F0}.");
         Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 

@@ -176,6 +176,22 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
+    public void ARobotChosenInTheMenuStandsNowhereUntilTheNextGameIsBuiltWithIt()
+    {
+        LaterLaunch(coins: 0);
+        _game.Store.SetInt("Blue", CharacterManager.OWNED);
+        _game.Start();
+
+        Assert.True(Manager.Select(Blue));
+        _game.Frames(2);
+        Assert.Null(_game.Robot);
+
+        _game.Ui.StartGame();
+        _game.Frames(2);
+        Assert.Equal("Blue", _game.Robot!.name);
+    }
+
+    [Fact]
     public void ANewGamePlaysTheStoredRobot()
     {
         LaterLaunch(coins: 0);

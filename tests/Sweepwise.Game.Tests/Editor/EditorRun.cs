@@ -50,6 +50,10 @@ public sealed class EditorRun : IDisposable
         Press(centre, centre);
     }
 
+    /// <summary>The text of the element of that name, or of the label on it.</summary>
+    public string TextOf(string name) =>
+        World.Objects.Single(o => o.name == name).GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.text;
+
     /// <summary>A press at one screen point and a release at another, a few frames apart.</summary>
     public void Press(Vector2 from, Vector2 to)
     {

@@ -4,6 +4,7 @@ using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Inputs;
+using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Editor;
@@ -129,7 +130,7 @@ public sealed class LevelEditorTests : IDisposable
         // Once this session wrote the file, a later save goes straight through.
         run.ClickTile(2, 2);
         run.Tap("editorSaveBtn");
-        Assert.False(run.Editor.ui.ConfirmShowing, run.World.Objects.Single(o => o.name == "editorConfirmText").GetComponent<Engine.UI.Text>()!.text);
+        Assert.False(run.Editor.ui.ConfirmShowing, run.TextOf("editorConfirmText"));
         Assert.Single(LevelJson.Parse(File.ReadAllText(file)).obstaclesList);
 
         Directory.Delete(_levels, recursive: true);
@@ -186,14 +187,14 @@ public sealed class LevelEditorTests : IDisposable
         run.ClickTile(0, 1);
         Assert.Equal(false, run.Editor.Optimum.Result!.Solvable);
         // The tiles no slide reaches are named in pairs a wrapped line cannot split: no plain space inside a pair.
-        var detail = run.World.Objects.Single(o => o.name == "editorSolverDetail").GetComponent<Engine.UI.Text>()!.text;
+        var detail = run.TextOf("editorSolverDetail");
         Assert.Equal("no slide ever crosses (2,\u00A00) (2,\u00A01) (0,\u00A02) (1,\u00A02) (2,\u00A02)", detail);
         Assert.Null(EditorState.Capture()!["optimum"]);
         Assert.Equal(0, run.Editor.PathSlides);
 
         run.Tap("editorSaveBtn");
         Assert.True(run.Editor.ui.ConfirmShowing);
-        Assert.Contains("This room cannot be won", run.World.Objects.Single(o => o.name == "editorConfirmText").GetComponent<Engine.UI.Text>()!.text, StringComparison.Ordinal);
+        Assert.Contains("This room cannot be won", run.TextOf("editorConfirmText"), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -316,12 +317,98 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(before, File.ReadAllText(file));
     }
 
+    /// <summary>
+    /// Each button of the room's settings, the setting it changes and what that then reads. The camera starts at
+    /// (1, 10, -5) looking down 60°: a pan moves it a quarter tile along the floor, a zoom half a unit along its
+    /// view, a tilt two degrees. The steppers go round from the first entry to the last.
+    /// </summary>
+    public static TheoryData<string, string, string> SettingButtons => new()
+    {
+        { "editorFloorPlusBtn", "floor", "DirtyTile_02" },
+        { "editorFloorMinusBtn", "floor", "DirtyTile_27" },
+        { "editorEnvironmentPlusBtn", "surroundings", "environment_garden_02" },
+        { "editorEnvironmentMinusBtn", "surroundings", "environment_desert_02" },
+        { "editorCustomerPlusBtn", "customer", "Kenny" },
+        { "editorCustomerMinusBtn", "customer", "Dorothy" },
+        { "editorDialogueBtn", "speaks", "YES" },
+        { "editorCameraLeftBtn", "camera", "(0.75, 10, -5) turned (60, 0, 0)" },
+        { "editorCameraRightBtn", "camera", "(1.25, 10, -5) turned (60, 0, 0)" },
+        { "editorCameraUpBtn", "camera", "(1, 10, -4.75) turned (60, 0, 0)" },
+        { "editorCameraDownBtn", "camera", "(1, 10, -5.25) turned (60, 0, 0)" },
+        { "editorCameraInBtn", "camera", "(1, 9.567, -4.75) turned (60, 0, 0)" },
+        { "editorCameraOutBtn", "camera", "(1, 10.433, -5.25) turned (60, 0, 0)" },
+        { "editorCameraTiltDownBtn", "camera", "(1, 10, -5) turned (62, 0, 0)" },
+        { "editorCameraTiltUpBtn", "camera", "(1, 10, -5) turned (58, 0, 0)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingButtons))]
+    public void ASettingsButtonChangesOnlyItsSettingOnScreenAndInTheSaveAndOneUndoPutsItBack(string button, string setting, string expected)
+    {
+        var room = Ring();
+        room.cameraPosition = new Vector3(1, 10, -5);
+        room.cameraRotation = MathUtil.Euler(60f, 0f, 0f);
+        using var run = Open(room, gameContent: true);
+        var before = run.Editor.Document.Text;
+        var settings = Settings(run.Room);
+        Assert.Equal(settings, Shown(run));
+
+        run.Tap(button);
+        Assert.Equal(new Dictionary<string, string>(settings) { [setting] = expected }, Settings(run.Room));
+        Assert.Equal(Settings(run.Room), Shown(run));
+        Assert.True(run.Editor.Document.HasUnsavedChanges);
+        var changed = run.Editor.Document.Text;
+        run.Tap("editorSaveBtn");
+        run.Tap("editorConfirmYesBtn");
+        Assert.Equal(changed, File.ReadAllText(Path.Combine(_levels, "Level1.json")));
+
+        run.Tap("editorUndoBtn");
+        Assert.Equal(before, run.Editor.Document.Text);
+        Assert.Equal(settings, Shown(run));
+        Assert.True(run.Editor.Document.HasUnsavedChanges, "the file now holds the change undone");
+    }
+
     /// <summary>A 3 x 3 room with a box in the middle: the robot wins it by going round once.</summary>
     private static LevelData Ring() => TestContent.Room(3, 3, (0, 0), 9, (1, 1));
 
-    private EditorRun Open(LevelData level)
+    /// <param name="gameContent">The game's own templates, every floor and surroundings, in place of the tests' few.</param>
+    private EditorRun Open(LevelData level, bool gameContent = false)
     {
         File.WriteAllText(Path.Combine(_levels, "Level" + level.levelIndex.ToString(CultureInfo.InvariantCulture) + ".json"), LevelJson.Write(level));
-        return new EditorRun(level.levelIndex, _levels, [_content.Root]);
+        return new EditorRun(level.levelIndex, _levels, gameContent ? [] : [_content.Root], builtIn: gameContent);
+    }
+
+    /// <summary>The room's settings as its record holds them.</summary>
+    private static Dictionary<string, string> Settings(LevelData level) => new()
+    {
+        ["floor"] = LevelsManager.DEFAULT_FLOORS[level.floor],
+        ["surroundings"] = LevelsManager.DEFAULT_ENVIRONMENTS[level.environment],
+        ["customer"] = LevelsManager.DEFAULT_CHARACTERS[level.character],
+        ["speaks"] = level.showCharacterOnStart ? "YES" : "NO",
+        ["camera"] = CameraReading(level.cameraPosition, level.cameraRotation),
+    };
+
+    /// <summary>The same settings as the window shows them: the board's tiles and surroundings, the panel and the view.</summary>
+    private static Dictionary<string, string> Shown(EditorRun run)
+    {
+        var board = run.Levels.transform.Children.Select(c => c.gameObject).ToList();
+        var camera = run.Levels.mainCamera!.transform;
+        return new()
+        {
+            ["floor"] = string.Join(" ", board.Where(o => o.tag == Constants.TILE_TAG).Select(o => o.name).Distinct()),
+            ["surroundings"] = string.Join(" ", board.Where(o => o.tag == Constants.ENVIRONMENT_TAG).Select(o => o.name)),
+            ["customer"] = run.TextOf("editorCustomerText"),
+            ["speaks"] = run.TextOf("editorDialogueBtn")["CUSTOMER SPEAKS: ".Length..],
+            ["camera"] = CameraReading(camera.position, camera.rotation),
+        };
+    }
+
+    /// <summary>A camera's place and its Euler turn in degrees, to a thousandth.</summary>
+    private static string CameraReading(Vector3 position, Quaternion rotation)
+    {
+        // Rounded before going round once more, so that a turn of -0.0001° or 359.9999° reads as 0.
+        static float Round(float degrees) => ((MathF.Round(degrees, 3) % 360f) + 360f) % 360f;
+        var turn = MathUtil.ToEuler(rotation);
+        return string.Create(CultureInfo.InvariantCulture, $"({position.X:0.###}, {position.Y:0.###}, {position.Z:0.###}) turned ({Round(turn.X)}, {Round(turn.Y)}, {Round(turn.Z)})");
     }
 }

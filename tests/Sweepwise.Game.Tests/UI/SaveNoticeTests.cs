@@ -1,4 +1,7 @@
+using System.Numerics;
 using Sweepwise.Engine.Storage;
+using Sweepwise.Engine.UI;
+using Sweepwise.Game.Flow;
 using Sweepwise.Game.Tests.Services;
 using Sweepwise.Game.UI;
 
@@ -45,31 +48,25 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.DoesNotContain(NOTICE, _scene.Visible);
     }
 
-    /// <summary>An in-memory store whose disk trouble the test decides.</summary>
-    private sealed class TroubledStore : IPreferences
+    [Fact]
+    public void ASwipeThatStartsOnTheNoticeClosesItAndStillMovesTheRobot()
     {
-        private readonly MemoryPreferences _values = new();
+        _scene.Dispose();
+        using var game = new GameFlowScene();
+        game.Store.SetInt(Constants.PP_SESSION_COUNT, 1);
+        game.WriteRow(1, 5, 0);
+        PlayerPrefs.Store = new TroubledStore { SaveProblem = "database or disk is full" };
+        game.Start();
+        var notice = game.World.Objects.Single(o => o.name == NOTICE);
+        Assert.True(notice.activeInHierarchy);
+        var before = game.Robot!.transform.position;
 
-        public string? SaveProblem { get; set; }
+        var from = notice.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.World.Input.TouchDown(0, from);
+        game.World.Input.TouchUp(0, from + new Vector2(200f, 0f));
+        game.Frames(40);
 
-        public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
-
-        public void SetInt(string key, int value) => _values.SetInt(key, value);
-
-        public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
-
-        public void SetString(string key, string value) => _values.SetString(key, value);
-
-        public bool HasKey(string key) => _values.HasKey(key);
-
-        public void DeleteKey(string key) => _values.DeleteKey(key);
-
-        public void DeleteAll() => _values.DeleteAll();
-
-        public void Save() => _values.Save();
-
-        public void Commit() => _values.Commit();
-
-        public IReadOnlyDictionary<string, object> Snapshot() => _values.Snapshot();
+        Assert.False(notice.activeInHierarchy);
+        Assert.NotEqual(before, game.Robot!.transform.position);
     }
 }
