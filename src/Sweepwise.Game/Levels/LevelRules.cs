@@ -20,8 +20,8 @@ internal static class LevelRules
 {
     // The contract's parts and the rules their fields declare, looked up once: a room's record has hundreds of values,
     // and each lookup by reflection would otherwise be made for every one of them on every load.
-    private static readonly ConcurrentDictionary<Type, JsonTypeInfo> TypeInfos = new();
-    private static readonly ConcurrentDictionary<JsonPropertyInfo, (RangeAttribute? Range, MaxLengthAttribute? MaxLength)> FieldRules = new();
+    private static readonly ConcurrentDictionary<Type, JsonTypeInfo> TYPE_INFOS = new();
+    private static readonly ConcurrentDictionary<JsonPropertyInfo, (RangeAttribute? Range, MaxLengthAttribute? MaxLength)> FIELD_RULES = new();
 
     public const string GRID_SIZE_FAULT = "grid size {0} is outside {1} to {2}";
 
@@ -113,12 +113,12 @@ internal static class LevelRules
     }
 
     private static JsonTypeInfo TypeInfo(Type type) =>
-        TypeInfos.GetOrAdd(type, static t => LevelJsonContext.Default.GetTypeInfo(t) ?? throw new InvalidOperationException($"The level contract has no {t.Name}."));
+        TYPE_INFOS.GetOrAdd(type, static t => LevelJsonContext.Default.GetTypeInfo(t) ?? throw new InvalidOperationException($"The level contract has no {t.Name}."));
 
     private static (RangeAttribute? Range, MaxLengthAttribute? MaxLength) RulesOf(JsonPropertyInfo? field) =>
         field is null
             ? default
-            : FieldRules.GetOrAdd(field, static f => (
+            : FIELD_RULES.GetOrAdd(field, static f => (
                 f.AttributeProvider?.GetCustomAttributes(typeof(RangeAttribute), false) is [RangeAttribute range, ..] ? range : null,
                 f.AttributeProvider?.GetCustomAttributes(typeof(MaxLengthAttribute), false) is [MaxLengthAttribute most, ..] ? most : null));
 
