@@ -106,6 +106,13 @@ public sealed class RoomSelect : Component
             card.Card.SetActive(won || next);
             card.Locked.SetActive(!(won || next));
             card.NextBadge.SetActive(next && !won);
+
+            // Enter plays on from the room select, as the play button does from the menu.
+            if (card.Card.GetComponent<Button>() is { } button)
+            {
+                button.isDefault = next;
+            }
+
             card.Face.color = next && !won ? UiPalette.CORAL : UiPalette.TEAL;
             var best = RoomRecords.BestMoves(card.Level);
             card.Best.text = best is int moves ? "BEST " + moves.ToString(CultureInfo.InvariantCulture) : won ? "WON" : "PLAY";

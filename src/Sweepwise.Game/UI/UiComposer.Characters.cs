@@ -66,11 +66,13 @@ public static partial class UiComposer
 
         var buy = b.Button("characterBuyBtn", screen, BOTTOM, new(0, 250), new(640, 190), UiPalette.SUNNY, "BUY", 80, UiPalette.INK, out var buyLabel, labelName: "characterBuyBtnLabel");
         b.Clickable(buy, carousel.BuyShown);
+        buy.isDefault = true;
         carousel.characterBuyBtn = buy;
         carousel.characterBuyBtnLabel = buyLabel;
 
         var select = b.Button("characterSelectBtn", screen, BOTTOM, new(0, 250), new(640, 190), UiPalette.TEAL, CharacterCarousel.SELECT_CAPTION, 80, Color32.White, out var selectLabel, labelName: "characterSelectBtnLabel");
         b.Clickable(select, carousel.SelectShown);
+        select.isDefault = true;
         carousel.characterSelectBtn = select;
         carousel.characterSelectBtnLabel = selectLabel;
 

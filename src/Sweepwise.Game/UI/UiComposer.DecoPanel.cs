@@ -47,6 +47,7 @@ public static partial class UiComposer
     private static PriceTag BuyButton(Builder b, string name, Transform widget, Action handler)
     {
         var button = b.Button(name, widget, BOTTOM, new(0, 150), new(540, 150), UiPalette.CORAL, "BUY", 64, Color32.White, out var caption);
+        button.isDefault = true;
         var captionRect = caption.GetComponent<RectTransform>()!;
         (captionRect.anchorMin, captionRect.anchorMax, captionRect.sizeDelta, captionRect.anchoredPosition) = (new(0.5f), new(0.5f), new(220, 120), new(-110, 0));
         captionRect.Apply();

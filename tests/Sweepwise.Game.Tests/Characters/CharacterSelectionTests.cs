@@ -221,6 +221,25 @@ public sealed class CharacterSelectionTests : IDisposable
     }
 
     [Fact]
+    public void EnterBuysTheRobotOnShowAndThenSelectsIt()
+    {
+        LaterLaunch(coins: 40);
+        _game.Start();
+        _game.Ui.ShowCharacterSelectionScene();
+        _game.Frames(2);
+        _game.Tap("characterNextBtn");
+        Assert.Equal("BLUE", Label("characterNameText"));
+
+        _game.Press(Key.Enter);
+        Assert.Equal((CharacterManager.OWNED, 10), (_game.Store.GetInt("Blue", 0), CoinManager.Instance!.Coins));
+        Assert.Empty(_changes);
+
+        _game.Press(Key.Enter);
+        Assert.Equal([Blue], _changes);
+        Assert.Equal("SELECTED", Label("characterSelectBtnLabel"));
+    }
+
+    [Fact]
     public void EscapeClosesTheCarousel()
     {
         LaterLaunch(coins: 0);

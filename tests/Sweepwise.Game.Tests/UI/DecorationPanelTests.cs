@@ -163,6 +163,22 @@ public sealed class DecorationPanelTests : IDisposable
     }
 
     [Fact]
+    public void EnterBuysTheDecorationOnShow()
+    {
+        StartWith(15);
+        _game.Tap("mainMenuDecorateBtn");
+
+        _game.Press(Key.Enter);
+        Assert.Equal((5, 1), (Coins, _game.Store.GetInt("house_1UnlockedDeco", 0)));
+
+        // The purchase closes the panel; opened again, short of the next price, Enter is refused like the button.
+        _game.Tap("mainMenuDecorateBtn");
+        _game.Press(Key.Enter);
+        Assert.Equal((5, 1), (Coins, _game.Store.GetInt("house_1UnlockedDeco", 0)));
+        Assert.Contains("mainMenuDecoratePanel", _game.Visible);
+    }
+
+    [Fact]
     public void TheLevelsRoomComesBackWhenPlayStarts()
     {
         StartWith(50);

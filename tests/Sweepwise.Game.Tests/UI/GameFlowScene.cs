@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
+using Sweepwise.Engine.Inputs;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
@@ -208,6 +209,15 @@ internal sealed class GameFlowScene : IDisposable
         World.Input.TouchDown(0, centre);
         World.Input.TouchUp(0, centre);
         Frames(3);
+    }
+
+    /// <summary>Presses a key for a frame, releases it, and lets two frames run.</summary>
+    public void Press(Key key)
+    {
+        World.Input.KeyDown(key);
+        Frames(1);
+        World.Input.KeyUp(key);
+        Frames(2);
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> have passed since the last state change.</summary>

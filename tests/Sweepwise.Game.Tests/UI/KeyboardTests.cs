@@ -23,17 +23,17 @@ public sealed class KeyboardTests : IDisposable
         _game.Start();
         Assert.Equal(GameState.MainMenu, _game.State);
 
-        Press(key);
+        _game.Press(key);
         Assert.Equal(GameState.GamePlay, _game.State);
 
         // In play there is no main button: the key changes nothing.
-        Press(key);
+        _game.Press(key);
         Assert.Equal(GameState.GamePlay, _game.State);
 
         _game.Swipe(200, 0);
         _game.SecondsAfterChange(2.1);
         Assert.Contains("nextLevelButton", _game.Visible);
-        Press(key);
+        _game.Press(key);
         Assert.Equal((GameState.GamePlay, 2), (_game.State, _game.Levels.levelIndex));
     }
 
@@ -45,19 +45,11 @@ public sealed class KeyboardTests : IDisposable
         _game.Start();
         _game.Tap("settingsBtn");
 
-        Press(Key.Enter);
+        _game.Press(Key.Enter);
         Assert.DoesNotContain("settingsUI", _game.Visible);
         Assert.Equal(GameState.MainMenu, _game.State);
 
-        Press(Key.Enter);
+        _game.Press(Key.Enter);
         Assert.Equal(GameState.GamePlay, _game.State);
-    }
-
-    private void Press(Key key)
-    {
-        _game.World.Input.KeyDown(key);
-        _game.Frames(1);
-        _game.World.Input.KeyUp(key);
-        _game.Frames(2);
     }
 }

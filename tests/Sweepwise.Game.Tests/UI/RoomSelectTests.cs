@@ -163,6 +163,19 @@ public sealed class RoomSelectTests : IDisposable
     }
 
     [Fact]
+    public void EnterPlaysTheNextRoomFromTheRoomSelect()
+    {
+        LaterLaunch(currentLevel: 2);
+        _game.Start();
+        _game.Tap("mainMenuRoomsBtn");
+
+        _game.Press(Sweepwise.Engine.Inputs.Key.Enter);
+
+        Assert.Equal((GameState.GamePlay, 2, false), (_game.State, _game.Levels.levelIndex, _game.Levels.replayingWonRoom));
+        Assert.DoesNotContain("roomSelectUI", _game.Visible);
+    }
+
+    [Fact]
     public void EscapeClosesTheRoomSelect()
     {
         LaterLaunch(currentLevel: 2);
