@@ -31,16 +31,16 @@ public sealed class GameRun : IDisposable
 
     /// <summary>Builds the game scene; no frame has run yet. Pass the same store to play a later launch.</summary>
     public GameRun(TestContent content, IPreferences? store = null)
-        : this([content.Root], includeBuiltInContent: false, store)
+        : this([content.Root], includeBuiltInContent: false, store, 540, 960)
     {
     }
 
-    private GameRun(IEnumerable<string> roots, bool includeBuiltInContent, IPreferences? store)
+    private GameRun(IEnumerable<string> roots, bool includeBuiltInContent, IPreferences? store, int width, int height)
     {
         Log.WriteToConsole = false;
         Log.ClearRecentErrors();
-        Screen.width = 540;
-        Screen.height = 960;
+        Screen.width = width;
+        Screen.height = height;
         GameManager.isRestart = false;
         Store = store ?? new MemoryPreferences();
         PlayerPrefs.Store = Store;
@@ -52,8 +52,8 @@ public sealed class GameRun : IDisposable
 
     public World World { get; }
 
-    /// <summary>The game on the rooms it ships with; no frame has run yet.</summary>
-    public static GameRun OnShippedRooms(IPreferences store) => new([], includeBuiltInContent: true, store);
+    /// <summary>The game on the rooms it ships with, on a screen of that size; no frame has run yet.</summary>
+    public static GameRun OnShippedRooms(IPreferences store, int width = 540, int height = 960) => new([], includeBuiltInContent: true, store, width, height);
 
     public IPreferences Store { get; }
 

@@ -1,11 +1,10 @@
 using Sweepwise.Engine.Core;
-using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
 using Sweepwise.Game.Flow;
-using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Tests.Services;
+using Sweepwise.Game.Tests.Support;
 using Sweepwise.Game.UI;
 
 namespace Sweepwise.Game.Tests.UI;
@@ -14,11 +13,11 @@ namespace Sweepwise.Game.Tests.UI;
 [Collection(SceneCollection.Name)]
 public sealed class SaveNoticePlacementTests : IDisposable
 {
-    private World? _world;
+    private GameRun? _run;
 
     public void Dispose()
     {
-        Close();
+        _run?.Dispose();
         (Screen.width, Screen.height) = (540, 960);
     }
 
@@ -44,15 +43,15 @@ public sealed class SaveNoticePlacementTests : IDisposable
         var problems = new List<string>();
         foreach (var (screen, show, says) in Screens)
         {
-            var world = Start(width, height);
+            var run = Start(width, height);
             show(UIManager.instance!);
-            Frames(world, 3);
+            run.Frames(3);
 
             // The disk fills while the screen is up.
             ((TroubledStore)PlayerPrefs.Store).SaveProblem = "database or disk is full";
-            Frames(world, 2);
+            run.Frames(2);
 
-            var notice = Shown(world, "saveProblemNotice");
+            var notice = Shown(run.World, "saveProblemNotice");
             if (notice is null)
             {
                 problems.Add($"{screen}: no notice");
@@ -66,7 +65,7 @@ public sealed class SaveNoticePlacementTests : IDisposable
 
             foreach (var name in says)
             {
-                var element = Shown(world, name);
+                var element = Shown(run.World, name);
                 if (element is null)
                 {
                     problems.Add($"{screen}: '{name}' is not on show");
@@ -77,7 +76,6 @@ public sealed class SaveNoticePlacementTests : IDisposable
                 }
             }
 
-            Close();
         }
 
         Assert.True(problems.Count == 0, string.Join("; ", problems));
@@ -92,49 +90,16 @@ public sealed class SaveNoticePlacementTests : IDisposable
         .Select(o => o.GetComponent<RectTransform>()?.ScreenRect)
         .FirstOrDefault(r => r is not null);
 
-    private World Start(int width, int height)
+    private GameRun Start(int width, int height)
     {
-        Log.WriteToConsole = false;
-        (Screen.width, Screen.height) = (width, height);
-        GameManager.isRestart = false;
         var store = new TroubledStore();
         store.SetInt(Constants.PP_SOUND_PREFERENCE, 0);
         store.SetInt(Constants.PP_MUSIC_PREFERENCE, 0);
 
         // A later launch: a first one goes straight into the first room.
         store.SetInt(Constants.PP_SESSION_COUNT, 3);
-        PlayerPrefs.Store = store;
-        _world = GameBootstrap.Start([]);
-        _world.Clock.FixedDeltaTime = 1f / 60f;
-        Frames(_world, 3);
-        return _world;
-    }
-
-    private void Close()
-    {
-        if (_world is null)
-        {
-            return;
-        }
-
-        foreach (var obj in _world.Objects.Where(o => o.transform.parent is null).ToArray())
-        {
-            _world.DestroyImmediate(obj);
-        }
-
-        if (World.Current == _world)
-        {
-            World.Current = null;
-        }
-
-        _world = null;
-    }
-
-    private static void Frames(World world, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        _run?.Dispose();
+        _run = GameRun.OnShippedRooms(store, width, height).Begin();
+        return _run;
     }
 }

@@ -1,5 +1,4 @@
 using Sweepwise.Engine.Core;
-using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Rendering;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Engine.UI;
@@ -8,6 +7,7 @@ using Sweepwise.Game.Levels;
 using Sweepwise.Game.Robot;
 using Sweepwise.Game.Scenes;
 using Sweepwise.Game.Tests.Services;
+using Sweepwise.Game.Tests.Support;
 using Sweepwise.Game.UI;
 
 namespace Sweepwise.Game.Tests.UI;
@@ -16,18 +16,11 @@ namespace Sweepwise.Game.Tests.UI;
 [Collection(SceneCollection.Name)]
 public sealed class WindowShapeTests : IDisposable
 {
-    private World? _world;
+    private GameRun? _run;
 
     public void Dispose()
     {
-        if (_world is not null)
-        {
-            foreach (var obj in _world.Objects.Where(o => o.transform.parent is null).ToArray())
-            {
-                _world.DestroyImmediate(obj);
-            }
-        }
-
+        _run?.Dispose();
         (Screen.width, Screen.height) = (540, 960);
     }
 
@@ -40,7 +33,7 @@ public sealed class WindowShapeTests : IDisposable
         for (var level = 1; level <= GameScene.MAX_LEVEL; level++)
         {
             Assert.True(levels.LoadLevel(level), $"level {level} does not load");
-            Frames(world, 1);
+            _run!.Frames(1);
             var points = CameraFraming.RoomCorners(levels.width, levels.height).Select(camera.WorldToScreenPoint).ToList();
             var (bottom, top) = (points.Min(p => p.Y), points.Max(p => p.Y));
             var (left, right) = (points.Min(p => p.X), points.Max(p => p.X));
@@ -60,7 +53,7 @@ public sealed class WindowShapeTests : IDisposable
         for (var level = 1; level <= GameScene.MAX_LEVEL; level += 6)
         {
             levels.LoadLevel(level);
-            Frames(world, 1);
+            _run!.Frames(1);
             var file = LevelJson.Parse(world.Resources.LoadText("Levels/Level" + level)!);
             Assert.Equal(file.cameraFieldOfView, world.MainCamera!.fieldOfView, 4);
         }
@@ -89,7 +82,7 @@ public sealed class WindowShapeTests : IDisposable
         foreach (var (name, show) in screens)
         {
             show();
-            Frames(world, 2);
+            _run!.Frames(2);
             foreach (var element in world.Objects.Where(o => o.activeInHierarchy && o.GetComponent<RectTransform>() is not null))
             {
                 var rect = element.GetComponent<RectTransform>()!.ScreenRect;
@@ -131,24 +124,10 @@ public sealed class WindowShapeTests : IDisposable
 
     private (World World, LevelsManager Levels) Start(int width, int height)
     {
-        Log.WriteToConsole = false;
-        (Screen.width, Screen.height) = (width, height);
-        GameManager.isRestart = false;
         var store = new MemoryPreferences();
         store.SetInt(Constants.PP_SOUND_PREFERENCE, 0);
         store.SetInt(Constants.PP_MUSIC_PREFERENCE, 0);
-        PlayerPrefs.Store = store;
-        _world = GameBootstrap.Start([]);
-        _world.Clock.FixedDeltaTime = 1f / 60f;
-        Frames(_world, 3);
-        return (_world, LevelsManager.instance!);
-    }
-
-    private static void Frames(World world, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            world.Step(1f / 60f);
-        }
+        _run = GameRun.OnShippedRooms(store, width, height).Begin();
+        return (_run.World, _run.Levels);
     }
 }
