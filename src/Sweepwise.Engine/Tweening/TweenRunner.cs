@@ -44,7 +44,19 @@ public sealed class TweenRunner
     public bool IsTweening(SceneObject target) => _tweens.Exists(t => t.Target == target && t.IsActive);
 
     /// <summary>Whether a tween is carrying <paramref name="target"/> somewhere (not only scaling it).</summary>
-    public bool IsMoving(SceneObject target) => _tweens.Exists(t => t.Target == target && t.IsActive && t.Property != TweenProperty.Scale);
+    public bool IsMoving(SceneObject target)
+    {
+        // Asked for many objects a frame: a loop, not a predicate that captures the target each time.
+        foreach (var tween in _tweens)
+        {
+            if (tween.Target == target && tween.IsActive && tween.Property != TweenProperty.Scale)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     internal void Update(float dt)
     {

@@ -34,6 +34,9 @@ public class SaveNotice : Component
     /// <summary>What the notice was placed around: the screen's size and the elements on show.</summary>
     private int _placedFor;
 
+    /// <summary>The other canvases' elements on show this frame, kept from frame to frame while the notice is up.</summary>
+    private readonly List<RectTransform> _shown = [];
+
     public override void Update()
     {
         if (saveProblemNotice is { activeSelf: true } && ATouchBegan())
@@ -61,8 +64,16 @@ public class SaveNotice : Component
             return;
         }
 
-        var others = Shown(World.Ui.DrawOrder().Where(c => c != canvas)).Where(e => !World.Tweens.IsMoving(e.gameObject)).ToList();
-        var screen = ScreenSignature(others);
+        _shown.Clear();
+        foreach (var other in World.Ui.DrawOrder())
+        {
+            if (other != canvas)
+            {
+                CollectShown(other.transform);
+            }
+        }
+
+        var screen = ScreenSignature(_shown);
         if (screen == _placedFor)
         {
             return;
@@ -70,7 +81,7 @@ public class SaveNotice : Component
 
         _placedFor = screen;
         var scale = canvas.ScaleFactor;
-        var spot = FreeSpot.Find(new ScreenRect(0, 0, Screen.width, Screen.height), rect.sizeDelta * scale, Taken(others), GAP * scale, STEP * scale);
+        var spot = FreeSpot.Find(new ScreenRect(0, 0, Screen.width, Screen.height), rect.sizeDelta * scale, Taken(_shown), GAP * scale, STEP * scale);
         rect.anchorMin = rect.anchorMax = Vector2.Zero;
         rect.anchoredPosition = canvas.ScreenToLocal(spot.Center) - ((new Vector2(0.5f) - rect.pivot) * rect.sizeDelta);
         rect.Apply();
@@ -142,27 +153,24 @@ public class SaveNotice : Component
         return hash.ToHashCode() | 1;
     }
 
-    /// <summary>The elements on show, in the order they are drawn.</summary>
-    private static IEnumerable<RectTransform> Shown(IEnumerable<Canvas> canvases) => canvases.SelectMany(c => Shown(c.transform));
-
-    private static IEnumerable<RectTransform> Shown(Transform parent)
+    /// <summary>The elements on show below <paramref name="parent"/>, in the order they are drawn, but what is on its way somewhere.</summary>
+    private void CollectShown(Transform parent)
     {
-        foreach (var child in parent.Children)
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.gameObject.activeSelf)
             {
                 continue;
             }
 
-            if (child.gameObject.GetComponent<RectTransform>() is { } rect)
+            if (child.gameObject.GetComponent<RectTransform>() is { } rect && !World.Tweens.IsMoving(child.gameObject))
             {
-                yield return rect;
+                _shown.Add(rect);
             }
 
-            foreach (var below in Shown(child))
-            {
-                yield return below;
-            }
+            CollectShown(child);
         }
     }
 }
