@@ -5,8 +5,7 @@ namespace Sweepwise.Engine.Content;
 /// <summary>The component types that templates may create, by name. Nothing else can be made from content.</summary>
 public static class ComponentRegistry
 {
-    private static readonly Dictionary<string, Func<Component>> Factories = [];
-    private static readonly Dictionary<string, Type> Types = [];
+    private static readonly Dictionary<string, (Func<Component> Make, Type Type)> Factories = [];
     private static readonly Lock Gate = new();
     private static int _version;
 
@@ -33,8 +32,7 @@ public static class ComponentRegistry
     {
         lock (Gate)
         {
-            Factories[name ?? typeof(T).Name] = static () => new T();
-            Types[name ?? typeof(T).Name] = typeof(T);
+            Factories[name ?? typeof(T).Name] = (static () => new T(), typeof(T));
             _version++;
         }
     }
@@ -47,15 +45,7 @@ public static class ComponentRegistry
     {
         lock (Gate)
         {
-            return Factories.TryGetValue(name, out var make) ? (make, Types[name]) : null;
-        }
-    }
-
-    public static bool IsRegistered(string name)
-    {
-        lock (Gate)
-        {
-            return Factories.ContainsKey(name);
+            return Factories.TryGetValue(name, out var factory) ? factory : null;
         }
     }
 }

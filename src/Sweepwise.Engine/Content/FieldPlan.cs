@@ -21,7 +21,7 @@ internal sealed class FieldPlan
     {
         Field = field;
         Value = value;
-        _set = fieldInfo is not null ? MemberSetter.Of(fieldInfo) : property is not null ? MemberSetter.Of(property) : null;
+        _set = ((MemberInfo?)fieldInfo ?? property) is { } member ? MemberSetter.Of(member) : null;
         MemberType = memberType;
     }
 

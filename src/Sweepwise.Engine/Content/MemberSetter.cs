@@ -13,9 +13,8 @@ internal static class MemberSetter
 {
     private static readonly ConcurrentDictionary<MemberInfo, Action<Component, object?>> Compiled = new();
 
-    public static Action<Component, object?> Of(FieldInfo field) => Compiled.GetOrAdd(field, Compile);
-
-    public static Action<Component, object?> Of(PropertyInfo property) => Compiled.GetOrAdd(property, Compile);
+    /// <summary>The store into a field or a settable property.</summary>
+    public static Action<Component, object?> Of(MemberInfo member) => Compiled.GetOrAdd(member, Compile);
 
     private static Action<Component, object?> Compile(MemberInfo member)
     {

@@ -260,8 +260,6 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
-
     internal void MarkDestroyed()
     {
         IsDestroyed = true;

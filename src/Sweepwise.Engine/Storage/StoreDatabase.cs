@@ -159,12 +159,7 @@ public static class StoreDatabase
         {
             try
             {
-                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-                {
-                    DataSource = source,
-                    Mode = SqliteOpenMode.ReadOnly,
-                    Pooling = false,
-                }.ToString());
+                using var connection = Connection(source, SqliteOpenMode.ReadOnly);
                 connection.Open();
                 // Opening is lazy: the first read is what finds out whether the file can be read this way.
                 using (var probe = connection.CreateCommand())
@@ -196,16 +191,24 @@ public static class StoreDatabase
         }
     }
 
+    /// <summary>
+    /// A connection to the store file, not yet open. Without pooling, disposing the connection closes the file, so
+    /// a broken file can be moved; <paramref name="busySeconds"/> is how long a statement waits on another writer.
+    /// </summary>
+    internal static SqliteConnection Connection(string source, SqliteOpenMode mode, int? busySeconds = null)
+    {
+        var settings = new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false };
+        if (busySeconds is int seconds)
+        {
+            settings.DefaultTimeout = seconds;
+        }
+
+        return new SqliteConnection(settings.ToString());
+    }
+
     private static SqliteConnection OpenChecked(string path, int busySeconds)
     {
-        // Without pooling, disposing the connection closes the file, so a broken file can be moved.
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = busySeconds,
-        }.ToString());
+        var connection = Connection(path, SqliteOpenMode.ReadWriteCreate, busySeconds);
         try
         {
             connection.Open();
@@ -279,12 +282,7 @@ public static class StoreDatabase
     private static void WriteFresh(string file, Dictionary<string, object> values)
     {
         DeleteWithCompanions(file);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString());
+        using var connection = Connection(file, SqliteOpenMode.ReadWriteCreate);
         connection.Open();
         foreach (var table in Tables)
         {

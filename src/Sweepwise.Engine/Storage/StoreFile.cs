@@ -198,12 +198,7 @@ public sealed class StoreFile : IDisposable
 
     private static SqliteConnection OpenReader(string path)
     {
-        var reader = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
+        var reader = StoreDatabase.Connection(path, SqliteOpenMode.ReadOnly);
         reader.Open();
         return reader;
     }
