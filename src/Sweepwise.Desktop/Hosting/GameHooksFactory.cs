@@ -3,7 +3,6 @@ using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Storage;
 using Sweepwise.Game.Automation;
 using Sweepwise.Game.Editor;
-using Sweepwise.Game.Flow;
 using Sweepwise.Game.Levels;
 using Sweepwise.Game.Platform.Analytics;
 using Sweepwise.Game.Scenes;
@@ -33,7 +32,7 @@ public static class GameHooksFactory
         // free; headless it would only move the work.
         if (!options.Headless)
         {
-            LevelsManager.instance?.Preload(PlayerPrefs.GetInt(Constants.PP_CURRENT_LEVEL, 1));
+            LevelsManager.instance?.Preload(RoomRecords.CurrentLevel());
         }
 
         return world;

@@ -9,6 +9,9 @@ namespace Sweepwise.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlExports
 {
+    /// <summary>Whether the context runs GL 3.3 or later, which the game's own shaders are written for.</summary>
+    public static bool IsModern => Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+
     /// <summary>glTexParameteri(target, name, value) on the texture bound to target.</summary>
     public static delegate* unmanaged<int, int, int, void> TexParameteri => (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
 

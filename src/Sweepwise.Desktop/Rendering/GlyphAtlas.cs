@@ -67,7 +67,7 @@ internal static unsafe class GlyphAtlas
 
     private static Texture2D Upload(Image atlas)
     {
-        var modern = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        var modern = GlExports.IsModern;
         var texParameteri = GlExports.TexParameteri;
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !modern || texParameteri == null)
         {

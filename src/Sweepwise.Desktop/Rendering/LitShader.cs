@@ -28,7 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(string shaderFolder, string? define = null)
     {
         // GL 3.3 contexts take the 330 shaders; GL 2.1 and GLES 2 builds of raylib the GLSL 100 variant.
-        var modern = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        var modern = GlExports.IsModern;
         var name = modern ? "lit" : "lit_100";
         var vertexPath = Path.Combine(shaderFolder, name + ".vs");
         var fragmentPath = Path.Combine(shaderFolder, name + ".fs");

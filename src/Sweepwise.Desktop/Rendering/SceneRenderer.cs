@@ -66,9 +66,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool IsLit => _shader.IsLit;
 
     /// <summary>Draws the layers the camera sees, as it sees them, into a view of the given pixel size.</summary>
-    public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats)
+    public void Draw(World world, Camera camera, int width, int height, ref FrameStats stats) =>
+        DrawDirect(camera, new View(camera, width, height, Gather(world, camera)), ref stats);
+
+    /// <summary>Everything the camera sees, drawn straight into the target: what stands still, then what moves.</summary>
+    private void DrawDirect(Camera camera, in View view, ref FrameStats stats)
     {
-        var view = new View(camera, width, height, Gather(world, camera));
         Begin3D(view);
         DrawStill(camera, view, ref stats);
         DrawMoving(view, ref stats);
@@ -82,18 +85,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawToScreen(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
         var light = Gather(world, camera);
-        var fresh = false;
-        if (!_layer.IsAvailable || !_layer.Fit(width, height, out fresh))
+        var view = new View(camera, width, height, light);
+        if (!_layer.IsAvailable || !_layer.Fit(width, height, out var fresh))
         {
-            var direct = new View(camera, width, height, light);
-            Begin3D(direct);
-            DrawStill(camera, direct, ref stats);
-            DrawMoving(direct, ref stats);
-            Raylib.EndMode3D();
+            DrawDirect(camera, view, ref stats);
             return;
         }
 
-        var view = new View(camera, width, height, light);
         var background = camera.backgroundColor;
         var moved = view.ViewProjection != _layerView;
         if (moved && _cameraMoving)
@@ -102,10 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // where redrawing and smoothing the whole picture would cost twice that. Once it is still, the
             // picture is drawn afresh and kept again.
             _layerView = view.ViewProjection;
-            Begin3D(view);
-            DrawStill(camera, view, ref stats);
-            DrawMoving(view, ref stats);
-            Raylib.EndMode3D();
+            DrawDirect(camera, view, ref stats);
             return;
         }
 
@@ -234,8 +229,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var sphere in changed)
+        for (var i = 0; i < changed.Count; i++)
         {
+            var sphere = changed[i];
             var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
             for (var corner = 0; corner < 8; corner++)
             {
@@ -464,16 +460,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(Vector3 right, Vector3 up, ref FrameStats stats)
     {
-        // Camera-facing sprites, rolled by each particle's rotation.
+        if (_particles.Count == 0)
+        {
+            return;
+        }
+
+        // Camera-facing sprites, rolled by each particle's rotation; one placement serves every effect of the frame.
+        ParticleQuads.Placement place = (in Particle p) =>
+        {
+            var (sin, cos) = MathF.SinCos(p.Rotation);
+            var across = ((right * cos) + (up * sin)) * (p.Size * 0.5f);
+            var along = ((up * cos) - (right * sin)) * (p.Size * 0.5f * p.Height);
+            return (p.Position, across, along);
+        };
         foreach (var effect in _particles)
         {
-            stats.Particles += ParticleQuads.Draw(ParticleBurst.From(effect), _sprites, (in Particle p) =>
-            {
-                var (sin, cos) = MathF.SinCos(p.Rotation);
-                var across = ((right * cos) + (up * sin)) * (p.Size * 0.5f);
-                var along = ((up * cos) - (right * sin)) * (p.Size * 0.5f * p.Height);
-                return (p.Position, across, along);
-            });
+            stats.Particles += ParticleQuads.Draw(ParticleBurst.From(effect), _sprites, place);
         }
     }
 

@@ -28,12 +28,11 @@ internal sealed unsafe partial class StaticLayer : IDisposable
     private RenderTexture2D _scene;
     private RenderTexture2D _smooth;
     private RenderTexture2D _frame;
-    private bool _valid;
 
     public StaticLayer(string shaderFolder)
     {
         var path = Path.Combine(shaderFolder, "smooth_edges.fs");
-        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43) || !File.Exists(path))
+        if (!GlExports.IsModern || !File.Exists(path))
         {
             Log.Error($"Edge smoothing shader '{path}' not available: the scene is drawn directly, with hard edges.");
             return;
@@ -64,7 +63,7 @@ internal sealed unsafe partial class StaticLayer : IDisposable
     public bool Fit(int width, int height, out bool fresh)
     {
         fresh = false;
-        if (width == Width && height == Height && _valid)
+        if (width == Width && height == Height && _frame.Id != 0)
         {
             return true;
         }
@@ -84,7 +83,6 @@ internal sealed unsafe partial class StaticLayer : IDisposable
 
         Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         Raylib.SetShaderValue(_smoothing, _texelSize, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        _valid = true;
         return true;
     }
 
@@ -136,7 +134,9 @@ internal sealed unsafe partial class StaticLayer : IDisposable
     public void Dispose()
     {
         Release();
-        if (IsAvailable)
+
+        // Also after the framebuffers were refused, which leaves the layer unavailable but the shader loaded.
+        if (_smoothing.Id != 0)
         {
             Raylib.UnloadShader(_smoothing);
         }
@@ -175,23 +175,21 @@ internal sealed unsafe partial class StaticLayer : IDisposable
 
     private void Release()
     {
-        if (!_valid && _scene.Id == 0 && _smooth.Id == 0 && _frame.Id == 0)
-        {
-            return;
-        }
-
         // The smooth picture shares the scene's depth buffer: the second delete of it is ignored.
-        foreach (var target in new[] { _smooth, _frame, _scene })
+        Unload(ref _smooth);
+        Unload(ref _frame);
+        Unload(ref _scene);
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
         {
-            if (target.Id != 0)
-            {
-                Rlgl.UnloadTexture(target.Texture.Id);
-                Rlgl.UnloadFramebuffer(target.Id);
-            }
+            Rlgl.UnloadTexture(target.Texture.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
         }
 
-        (_scene, _smooth, _frame) = (default, default, default);
-        _valid = false;
+        target = default;
     }
 }
 
