@@ -125,15 +125,7 @@ public sealed class DataFolderStateTests : IDisposable
         });
 
         // Room comes back while the game plays on what it could read.
-        var freed = Task.Run(async () =>
-        {
-            while (!File.Exists(Path.Combine(_folder, "start.json")))
-            {
-                await Task.Delay(10);
-            }
-
-            File.Delete(Path.Combine(DataDir, "filler"));
-        });
+        var freed = OnceStarted(() => File.Delete(Path.Combine(DataDir, "filler")));
         var (start, _) = Play(DataDir, progressReadable: true);
         freed.Wait();
 
@@ -177,15 +169,7 @@ public sealed class DataFolderStateTests : IDisposable
         var mode = File.GetUnixFileMode(DataDir);
         var before = FolderState.Of(DataDir);
         File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        var opened = Task.Run(async () =>
-        {
-            while (!File.Exists(Path.Combine(_folder, "start.json")))
-            {
-                await Task.Delay(10);
-            }
-
-            File.SetUnixFileMode(DataDir, mode);
-        });
+        var opened = OnceStarted(() => File.SetUnixFileMode(DataDir, mode));
 
         // The run starts afresh and wins level 1, which stores a chest, a level and a first launch.
         var (start, _) = Play(DataDir, progressReadable: false);
@@ -227,6 +211,17 @@ public sealed class DataFolderStateTests : IDisposable
         Assert.DoesNotContain(later["errors"]!.AsArray(), e => ((string?)e)!.Contains(" failed: ", StringComparison.Ordinal));
         return (start, later);
     }
+
+    /// <summary>Does <paramref name="then"/> in the background as soon as the run has written its first state dump.</summary>
+    private Task OnceStarted(Action then) => Task.Run(async () =>
+    {
+        while (!File.Exists(Path.Combine(_folder, "start.json")))
+        {
+            await Task.Delay(10);
+        }
+
+        then();
+    });
 
     /// <param name="padding">Kilobytes of further preferences, for a store that takes room to copy.</param>
     private static void WriteProgress(string folder, int padding = 0)

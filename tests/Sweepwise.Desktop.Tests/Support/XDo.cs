@@ -67,6 +67,35 @@ public static class XDo
     }
 }
 
+/// <summary>The display connection the X helpers below send through; a null name opens the one named by DISPLAY.</summary>
+internal static class X11
+{
+    /// <summary>Opens the display, hands it to <paramref name="use"/>, flushes what it sent and closes it again.</summary>
+    public static void WithDisplay(Action<nint> use)
+    {
+        var display = XOpenDisplay(0);
+        Assert.True(display != 0, "cannot open the X display");
+        try
+        {
+            use(display);
+            XFlush(display);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    public static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+}
+
 /// <summary>
 /// Closes a window as a window manager does when its close button is clicked: a WM_DELETE_WINDOW message
 /// (the window stays; the program decides what to do), sent through libX11.
@@ -75,46 +104,27 @@ public static class XClose
 {
     private const int ClientMessage = 33;
 
-    public static void Request(string window)
+    public static void Request(string window) => X11.WithDisplay(display =>
     {
-        var display = XOpenDisplay(0);
-        Assert.True(display != 0, "cannot open the X display");
-        try
-        {
-            var id = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
-            // An XClientMessageEvent in the 24 longs of an XEvent: type, serial, send_event, display, window,
-            // message_type, format, then data.l[0] (the protocol) and data.l[1] (the time).
-            var message = new long[24];
-            message[0] = ClientMessage;
-            message[2] = 1;
-            message[3] = display;
-            message[4] = (long)id;
-            message[5] = (long)XInternAtom(display, "WM_PROTOCOLS", 0);
-            message[6] = 32;
-            message[7] = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
-            Assert.True(XSendEvent(display, id, 0, 0, message) != 0, "XSendEvent failed");
-            XFlush(display);
-        }
-        finally
-        {
-            _ = XCloseDisplay(display);
-        }
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
+        var id = ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+        // An XClientMessageEvent in the 24 longs of an XEvent: type, serial, send_event, display, window,
+        // message_type, format, then data.l[0] (the protocol) and data.l[1] (the time).
+        var message = new long[24];
+        message[0] = ClientMessage;
+        message[2] = 1;
+        message[3] = display;
+        message[4] = (long)id;
+        message[5] = (long)XInternAtom(display, "WM_PROTOCOLS", 0);
+        message[6] = 32;
+        message[7] = (long)XInternAtom(display, "WM_DELETE_WINDOW", 0);
+        Assert.True(XSendEvent(display, id, 0, 0, message) != 0, "XSendEvent failed");
+    });
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern ulong XInternAtom(nint display, string name, int onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(nint display, ulong window, int propagate, long eventMask, long[] xevent);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 }
 
 /// <summary>
@@ -123,38 +133,18 @@ public static class XClose
 /// </summary>
 public static class XTest
 {
-    public static void Click(TimeSpan held)
+    public static void Click(TimeSpan held) => X11.WithDisplay(display =>
     {
-        var display = XOpenDisplay(0);
-        Assert.True(display != 0, "cannot open the X display");
-        try
+        XTestFakeButtonEvent(display, 1, 1, 0);
+        X11.XFlush(display);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < held)
         {
-            XTestFakeButtonEvent(display, 1, 1, 0);
-            XFlush(display);
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < held)
-            {
-                Thread.SpinWait(100);
-            }
-
-            XTestFakeButtonEvent(display, 1, 0, 0);
-            XFlush(display);
+            Thread.SpinWait(100);
         }
-        finally
-        {
-            _ = XCloseDisplay(display);
-        }
-    }
 
-    // The test process alone calls these; a null name opens the display named by DISPLAY.
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
+        XTestFakeButtonEvent(display, 1, 0, 0);
+    });
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
