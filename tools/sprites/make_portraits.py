@@ -18,17 +18,15 @@ import sys
 sys.dont_write_bytecode = True
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
-from make_sprites import OUT, polygon_distance, render, write_png  # noqa: E402
+from make_sprites import CORAL, INK, OUT, TEAL, polygon_distance, render, write_png  # noqa: E402
+from make_sprites import GOLD as SUNNY  # noqa: E402
 
-INK = (61, 44, 46)
 WHITE = (255, 255, 255)
 OUTLINE = 5.0
 SIZE = 192
 
-# The portraits' badges, in the interface's customer colours (UiPalette.CUSTOMERS).
-CORAL = (255, 111, 97)
-TEAL = (46, 196, 182)
-SUNNY = (255, 210, 63)
+# The portraits' badges, in the interface's customer colours (UiPalette.CUSTOMERS): the palette's coral, teal
+# and gold (SUNNY), and these two.
 SKY = (120, 170, 255)
 LILAC = (200, 140, 220)
 

@@ -14,8 +14,16 @@ public partial class LevelEditor
 
     private void ReadKeys()
     {
-        if (Answer(ui.CloseShowing, CloseAndSave, CancelClose) || Answer(ui.ConfirmShowing, ConfirmSave, CancelSave))
+        // While a question is up, the keys answer it and do nothing else.
+        if (ui.CloseShowing)
         {
+            Answer(CloseAndSave, CancelClose);
+            return;
+        }
+
+        if (ui.ConfirmShowing)
+        {
+            Answer(ConfirmSave, CancelSave);
             return;
         }
 
@@ -60,13 +68,8 @@ public partial class LevelEditor
     }
 
     /// <summary>While a question is up, Enter answers yes and Escape no, and no other key counts; false when none is.</summary>
-    private bool Answer(bool asking, Action yes, Action no)
+    private void Answer(Action yes, Action no)
     {
-        if (!asking)
-        {
-            return false;
-        }
-
         if (World.Input.GetKeyDown(Key.Enter))
         {
             yes();
@@ -75,8 +78,6 @@ public partial class LevelEditor
         {
             no();
         }
-
-        return true;
     }
 
     /// <summary>

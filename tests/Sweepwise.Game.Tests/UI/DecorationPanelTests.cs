@@ -154,10 +154,7 @@ public sealed class DecorationPanelTests : IDisposable
         {
             _game.Tap("buyNewHomeBtn");
             Assert.Contains("mainMenuNoMoreHousesPopup", _game.Visible);
-            _game.World.Input.KeyDown(key);
-            _game.Frames(1);
-            _game.World.Input.KeyUp(key);
-            _game.Frames(1);
+            _game.Press(key);
             Assert.Equal(["mainMenuDecoratePanel"], _game.Visible.Intersect(["mainMenuNoMoreHousesPopup", "mainMenuDecoratePanel"]));
         }
     }
