@@ -21,7 +21,8 @@ using Material = Raylib_cs.Material;
 // (under xvfb-run without a display). --level picks the game scene playing that level (default 25; 0 is the
 // bench's own 9 x 12 fixture room); the window is W x H (default 540 x 960).
 // 1. The shipped loop: the windowed host at 60 frames a second for --paced frames while the robot slides to and
-//    fro; the time from one frame to the next as percentiles.
+//    fro; each frame's own work, the time from one frame's end to the next and from one frame let onto the
+//    screen to the next, as percentiles, and how long before its turn a frame starts.
 // 2. Side by side: the game's renderer against a bare raylib loop drawing the same parts one by one as lit
 //    boxes from the same camera, neither held to a rate. They take turns for several rounds and the median
 //    round of each is reported, so that load from elsewhere on the machine shifts them alike.
@@ -45,16 +46,18 @@ using (var window = new GameWindow(width, height, "Sweepwise render bench"))
     Console.WriteLine($"Window {window.Width}x{window.Height}");
     Console.WriteLine();
 
-    var (intervals, work, redrawn) = Paced(world, window, paced);
+    var (intervals, shown, work, leads, redrawn) = Paced(world, window, paced);
     Console.WriteLine($"Shipped loop at 60 fps, {paced} frames with a slide every 45 frames, ms:");
-    Console.WriteLine($"  frame time (a frame's own work, without its wait for its turn)  {Percentiles(work)}");
-    Console.WriteLine($"  frame to frame                                                   {Percentiles(intervals)}   mean fps {1000.0 / intervals.Average():F1}");
+    Console.WriteLine($"  frame time (a frame's own work, without its waits)               {Percentiles(work)}");
+    Console.WriteLine($"  frame end to frame end                                           {Percentiles(intervals)}   mean fps {1000.0 / intervals.Average():F1}");
+    Console.WriteLine($"  frame let onto the screen to the next                            {Percentiles(shown)}");
+    Console.WriteLine($"  a frame starts before its turn on screen by                      {Percentiles(leads)}");
     var redraws = redrawn.Where(p => p > 0).ToList();
     Console.WriteLine($"  the still parts' picture was drawn again in {redraws.Count} of {paced} frames, over {(redraws.Count == 0 ? 0 : redraws.Average() / (window.Width * window.Height)):P1} of the view on average");
     Console.WriteLine();
 
     var (swipeFrames, swipeMs) = SwipeResponse(world, window);
-    Console.WriteLine($"Swipe: the robot is drawn moving {swipeFrames} frame(s) after the frame that reads the finger's release ({swipeMs:F1} ms from that frame's start)");
+    Console.WriteLine($"Swipe: the robot is drawn moving {swipeFrames} frame(s) after the frame that reads the finger's release ({swipeMs:F1} ms from that frame's start to its end, its waits included)");
     Console.WriteLine();
 
     // The bare loop runs in the same window and GL context: reopening one can race the X server's reset
@@ -211,17 +214,21 @@ static World PlayingLevel(int number, GameWindow window)
 }
 
 // The windowed host as the game runs it, held at 60 frames a second; every 45 frames a swipe, alternately left
-// and right, so the robot slides and cleans. Returns the time between consecutive frame ends, and each frame's
-// own time: from the end of its wait for its turn to its end.
-static (List<double> Intervals, List<double> Work, List<int> Redrawn) Paced(World world, GameWindow window, int count)
+// and right, so the robot slides and cleans. Returns the time between consecutive frame ends and between the
+// moments the pacer let them onto the screen, each frame's own time (its end less its start and both its waits),
+// and the pacer's lead.
+static (List<double> Intervals, List<double> Shown, List<double> Work, List<double> Leads, List<int> Redrawn) Paced(World world, GameWindow window, int count)
 {
     window.TargetFps = 60;
     var intervals = new List<double>(count);
+    var shown = new List<double>(count);
     var work = new List<double>(count);
+    var leads = new List<double>(count);
     var redrawn = new List<int>(count);
     using var host = new WindowedHost(world, window, null, readDevices: false, maxFrames: null);
     var clock = Stopwatch.StartNew();
     var last = 0.0;
+    var lastShown = 0.0;
     for (var i = 0; i <= count; i++)
     {
         if (i % 45 == 0)
@@ -234,15 +241,18 @@ static (List<double> Intervals, List<double> Work, List<int> Redrawn) Paced(Worl
         if (i > 0)
         {
             intervals.Add(now - last);
+            shown.Add(host.LastShown.TotalMilliseconds - lastShown);
             work.Add(now - last - host.LastPacingWait.TotalMilliseconds);
+            leads.Add(host.PacingLead.TotalMilliseconds);
             redrawn.Add(window.LastFrame.RedrawnPixels);
         }
 
         last = now;
+        lastShown = host.LastShown.TotalMilliseconds;
     }
 
     world.Render = null;
-    return (intervals, work, redrawn);
+    return (intervals, shown, work, leads, redrawn);
 }
 
 static string Percentiles(List<double> values) =>

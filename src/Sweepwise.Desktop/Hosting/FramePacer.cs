@@ -3,25 +3,36 @@ using System.Diagnostics;
 namespace Sweepwise.Desktop.Hosting;
 
 /// <summary>
-/// Holds the frames to a rate, and while it waits for the next one reads the devices about once a
-/// millisecond. Raylib keeps only each button's state at its last poll, so a click pressed and released
-/// between two frames' polls would otherwise never be seen. It sleeps while the next frame is further off
-/// than a sleep can overrun, and yields the processor for the last stretch, so frames start on time.
+/// Puts the frames on screen at a steady rate, as a display's refresh would, and reads the devices about once a
+/// millisecond while it waits. Each frame has a turn on screen one period after the last; it starts only as
+/// long before its turn as recent frames took to draw, so what it shows is as fresh as it can be, and is shown
+/// at its turn however long it took within that. Raylib keeps only each button's state at its last poll, so a
+/// click pressed and released between two frames' polls would otherwise never be seen. The pacer sleeps while
+/// the moment is further off than a sleep can overrun, and yields the processor for the last stretch.
 /// </summary>
 public sealed class FramePacer
 {
     /// <summary>How long to sleep between two reads of the devices.</summary>
     private const int SliceMilliseconds = 1;
 
-    /// <summary>Seconds before a frame is due from which the pacer yields instead of sleeping: a 1 ms sleep often takes 1.2 to 1.5.</summary>
+    /// <summary>Seconds before a moment from which the pacer yields instead of sleeping: a 1 ms sleep often takes 1.2 to 1.5.</summary>
     private const double YieldSeconds = 0.0015;
 
     private const double PollSeconds = SliceMilliseconds / 1000.0;
 
+    /// <summary>Room left for a frame slower than the slowest recent one, in seconds.</summary>
+    private const double MarginSeconds = 0.002;
+
     private readonly Func<double> _now;
     private readonly Action<int> _sleep;
     private readonly Action _yield;
-    private double _nextFrame;
+
+    // How long the last frames took from their start to being ready to show; the slowest sets the lead.
+    private readonly double[] _recentWork = new double[32];
+    private int _recentIndex;
+    private double _lead;
+    private double _turn = double.NegativeInfinity;
+    private double _started = double.NegativeInfinity;
 
     public FramePacer()
     {
@@ -44,31 +55,73 @@ public sealed class FramePacer
     /// <summary>Frames per second to hold to; 0 runs frames back to back.</summary>
     public int FramesPerSecond { get; set; } = 60;
 
-    /// <summary>How long the last call waited, in seconds: a frame's own work is the rest of its time.</summary>
+    /// <summary>How long the last frame waited in all, to start and to be shown, in seconds: its own work is the rest of its time.</summary>
     public double LastWait { get; private set; }
 
-    /// <param name="poll">Reads the devices once more; called repeatedly until the next frame is due.</param>
-    public void WaitForNextFrame(Action poll)
+    /// <summary>How long before its turn on screen the next frame starts, in seconds: the slowest recent frame and a margin.</summary>
+    public double Lead => _lead;
+
+    /// <summary>
+    /// Seconds from the last frame's turn on screen to the coming one's: how far the game should move on in it.
+    /// Uncapped, the time from the last frame's start to this one's. Infinite for the first frame.
+    /// </summary>
+    public double FrameLength { get; private set; }
+
+    /// <summary>When the last frame was let onto the screen, in seconds on the pacer's clock.</summary>
+    public double LastShown { get; private set; }
+
+    /// <summary>Waits until the coming frame should start to be ready for its turn on screen.</summary>
+    /// <param name="poll">Reads the devices once more; called repeatedly while it waits.</param>
+    public void WaitToStart(Action poll)
+    {
+        LastWait = 0;
+        var now = _now();
+        if (FramesPerSecond <= 0)
+        {
+            FrameLength = now - _started;
+            _started = now;
+            return;
+        }
+
+        var period = 1.0 / FramesPerSecond;
+        var previous = _turn;
+        _turn += period;
+
+        // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
+        if (_turn < now - period)
+        {
+            _turn = now + _lead;
+        }
+
+        FrameLength = _turn - previous;
+        LastWait = WaitUntil(_turn - _lead, now, poll);
+        _started = _now();
+    }
+
+    /// <summary>Waits for the drawn frame's turn on screen; a frame ready late is shown at once.</summary>
+    /// <param name="poll">Reads the devices once more; called repeatedly while it waits.</param>
+    public void WaitToPresent(Action poll)
     {
         if (FramesPerSecond <= 0)
         {
             return;
         }
 
-        var period = 1.0 / FramesPerSecond;
         var now = _now();
+        _recentWork[_recentIndex] = now - _started;
+        _recentIndex = (_recentIndex + 1) % _recentWork.Length;
+        _lead = Math.Min(1.0 / FramesPerSecond, _recentWork.Max() + MarginSeconds);
+        LastWait += WaitUntil(_turn, now, poll);
+        LastShown = _now();
+    }
+
+    private double WaitUntil(double moment, double now, Action poll)
+    {
         var start = now;
-
-        // A frame that ran long starts the schedule afresh instead of rushing the ones after it.
-        if (_nextFrame < now - period)
-        {
-            _nextFrame = now;
-        }
-
         var polled = now;
-        while (now < _nextFrame)
+        while (now < moment)
         {
-            var sleeping = _nextFrame - now > YieldSeconds;
+            var sleeping = moment - now > YieldSeconds;
             if (sleeping)
             {
                 _sleep(SliceMilliseconds);
@@ -78,16 +131,15 @@ public sealed class FramePacer
                 _yield();
             }
 
-            // While it yields, the devices are still read about once a millisecond, and once more as the frame is due.
+            // While it yields, the devices are still read about once a millisecond, and once more as the moment comes.
             now = _now();
-            if (sleeping || now - polled >= PollSeconds || now >= _nextFrame)
+            if (sleeping || now - polled >= PollSeconds || now >= moment)
             {
                 poll();
                 polled = now;
             }
         }
 
-        _nextFrame += period;
-        LastWait = _now() - start;
+        return now - start;
     }
 }

@@ -10,9 +10,9 @@ using Sweepwise.Engine.Rendering;
 namespace Sweepwise.Desktop.Hosting;
 
 /// <summary>
-/// The native window: frame time from the window's clock (unless the world has a fixed delta), the frame rate
-/// held by a pacer that reads the mouse and keys while it waits, the world drawn every frame and the sound
-/// mixer kept up to date.
+/// The native window: the frames put on screen at a steady rate by a pacer that reads the mouse and keys while
+/// it waits, the game moved on by the time between their turns (unless the world has a fixed delta), the world
+/// drawn every frame and the sound mixer kept up to date.
 /// </summary>
 public sealed class WindowedHost : FrameHost
 {
@@ -21,6 +21,8 @@ public sealed class WindowedHost : FrameHost
     private readonly MouseTouch _mouse = new();
     private readonly RaylibKeys _keys = new();
     private readonly FramePacer _pacer = new();
+    private readonly Action _pollDevices;
+    private readonly Action _waitToShow;
     private readonly bool _readDevices;
     private readonly int? _fixedRate;
     private bool _firstFrameLogged;
@@ -42,6 +44,8 @@ public sealed class WindowedHost : FrameHost
         _window = window;
         _audio = audio;
         _readDevices = readDevices;
+        _pollDevices = PollDevices;
+        _waitToShow = () => _pacer.WaitToPresent(_pollDevices);
         world.Render = Draw;
         // The pacer holds the frame rate; Raylib's own wait would poll the devices only once a frame.
         window.TargetFps = 0;
@@ -51,8 +55,14 @@ public sealed class WindowedHost : FrameHost
 
     public override string? ScreenshotUnavailable => null;
 
-    /// <summary>How long the last frame waited for its turn before it ran.</summary>
+    /// <summary>How long the last frame waited in all: to start, and once drawn, for its turn on screen.</summary>
     public TimeSpan LastPacingWait => TimeSpan.FromSeconds(_pacer.LastWait);
+
+    /// <summary>How long before its turn on screen the last frame started.</summary>
+    public TimeSpan PacingLead => TimeSpan.FromSeconds(_pacer.Lead);
+
+    /// <summary>When the last frame was let onto the screen, on a steady clock.</summary>
+    public TimeSpan LastShown => TimeSpan.FromSeconds(_pacer.LastShown);
 
     public override void SaveScreenshot(string path) => _window.SaveScreenshot(path);
 
@@ -64,7 +74,7 @@ public sealed class WindowedHost : FrameHost
             ReadDevices();
         }
 
-        _pacer.WaitForNextFrame(PollDevices);
+        _pacer.WaitToStart(_pollDevices);
         if ((_closeRequested || _window.ShouldClose) && !CloseHeldBack())
         {
             return false;
@@ -75,7 +85,8 @@ public sealed class WindowedHost : FrameHost
         return true;
     }
 
-    protected override float NextDelta() => Raylib.GetFrameTime();
+    // The game moves on by the time between two frames' turns on screen, so motion is as even as the pictures.
+    protected override float NextDelta() => (float)_pacer.FrameLength;
 
     protected override void AfterFrame()
     {
@@ -123,7 +134,7 @@ public sealed class WindowedHost : FrameHost
     private void Draw(World world)
     {
         PollDevices();
-        _window.Draw(world);
+        _window.Draw(world, _waitToShow);
         // Raylib polls the window again at the end of drawing; a close seen there is gone at the next poll.
         _closeRequested |= _window.ShouldClose;
     }

@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiTextures _textures;
     private readonly UiRenderer _ui;
+    private readonly unsafe delegate* unmanaged<void> _finish;
     private World? _lastWorld;
     private World? _laidOutWorld;
     private int _targetFps = 60;
@@ -51,6 +52,10 @@ public sealed class GameWindow : IDisposable
             _scene = new SceneRenderer(assetFolder);
             _textures = new UiTextures(_scene);
             _ui = new UiRenderer(assetFolder, _textures);
+            unsafe
+            {
+                _finish = GlExports.Finish;
+            }
         }
         catch
         {
@@ -92,11 +97,28 @@ public sealed class GameWindow : IDisposable
     public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(width, MinWidth), Math.Max(height, MinHeight));
 
     /// <summary>Draws one frame of the world: the 3D scene from the main camera, particles, then the UI.</summary>
-    public void Draw(World world)
+    public void Draw(World world) => Draw(world, null);
+
+    /// <summary>Draws one frame of the world and shows it once <paramref name="waitToShow"/> returns.</summary>
+    /// <param name="waitToShow">Called when the picture is complete, before it goes on screen; null shows it at once.</param>
+    public unsafe void Draw(World world, Action? waitToShow)
     {
         SyncScreen(world);
         Raylib.BeginDrawing();
         Render(world);
+        if (waitToShow is not null)
+        {
+            // The software renderer draws in threads of its own: finish here, so the picture shown at its turn is
+            // not still being drawn then.
+            Rlgl.DrawRenderBatchActive();
+            if (_finish is not null)
+            {
+                _finish();
+            }
+
+            waitToShow();
+        }
+
         Raylib.EndDrawing();
         _lastWorld = world;
     }

@@ -15,6 +15,9 @@ internal static unsafe class GlExports
     /// <summary>glTexParameteri(target, name, value) on the texture bound to target.</summary>
     public static delegate* unmanaged<int, int, int, void> TexParameteri => (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
 
+    /// <summary>glFinish(): returns once everything asked of GL so far is drawn.</summary>
+    public static delegate* unmanaged<void> Finish => (delegate* unmanaged<void>)Find("glad_glFinish");
+
     private static nint Find(string name)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) &&
