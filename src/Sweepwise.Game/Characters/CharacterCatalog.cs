@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Game.Flow;
@@ -13,7 +14,7 @@ public sealed record CharacterEntry(string Name, int Price, Template Template);
 /// carousel order, each robot's "name", "template" (a resource path) and "price". Entries that cannot be used
 /// are logged and left out; the first robot is always free.
 /// </summary>
-public static class CharacterCatalog
+public static partial class CharacterCatalog
 {
     public const string PATH = "Config/characters";
 
@@ -24,13 +25,6 @@ public static class CharacterCatalog
 
     /// <summary>The longest name the carousel's title shows in full.</summary>
     public const int MAX_NAME_LENGTH = 12;
-
-    private static readonly JsonSerializerOptions JSON_OPTIONS = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static IReadOnlyList<CharacterEntry> Load(ResourceLoader resources)
     {
@@ -70,7 +64,7 @@ public static class CharacterCatalog
         CatalogFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogFile>(text, JSON_OPTIONS);
+            file = JsonSerializer.Deserialize(text, CatalogJson.Default.CatalogFile);
         }
         catch (JsonException ex)
         {
@@ -123,4 +117,9 @@ public static class CharacterCatalog
     private sealed record CatalogFile(List<CatalogItem?>? characters);
 
     private sealed record CatalogItem(string? name, string? template, int price);
+
+    // Generated when the game is built: the first read at start-up does not work the contract out by reflection.
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(CatalogFile))]
+    private sealed partial class CatalogJson : JsonSerializerContext;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Diagnostics;
 
@@ -9,18 +10,11 @@ namespace Sweepwise.Game.Sharing;
 /// line shown under the picture, where "{room}" stands for the room's number. A missing file means the
 /// defaults; a broken one is logged and the defaults are used.
 /// </summary>
-public sealed record SharingConfig(bool enabled = true, string message = SharingConfig.DEFAULT_MESSAGE)
+public sealed partial record SharingConfig(bool enabled = true, string message = SharingConfig.DEFAULT_MESSAGE)
 {
     public const string PATH = "Config/sharing";
     public const string DEFAULT_MESSAGE = "I cleaned room {room} in Sweepwise!";
     public const string ROOM_PLACEHOLDER = "{room}";
-
-    private static readonly JsonSerializerOptions JSON_OPTIONS = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static SharingConfig Load(ResourceLoader resources)
     {
@@ -31,7 +25,7 @@ public sealed record SharingConfig(bool enabled = true, string message = Sharing
 
         try
         {
-            var config = JsonSerializer.Deserialize<SharingConfig>(text, JSON_OPTIONS) ?? new SharingConfig();
+            var config = JsonSerializer.Deserialize(text, SharingJson.Default.SharingConfig) ?? new SharingConfig();
             return config.message is null ? config with { message = DEFAULT_MESSAGE } : config;
         }
         catch (JsonException ex)
@@ -43,4 +37,9 @@ public sealed record SharingConfig(bool enabled = true, string message = Sharing
 
     /// <summary>The message for room <paramref name="room"/>.</summary>
     public string MessageFor(int room) => message.Replace(ROOM_PLACEHOLDER, room.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    // Generated when the game is built: reading the file does not work the contract out by reflection.
+    [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(SharingConfig))]
+    private sealed partial class SharingJson : JsonSerializerContext;
 }
