@@ -27,8 +27,8 @@ public sealed class FramePacer
     private readonly Action<int> _sleep;
     private readonly Action _yield;
 
-    // How long the last frames took from their start to being ready to show; the slowest sets the lead.
-    private readonly double[] _recentWork = new double[32];
+    // How long the last 120 frames (two seconds at 60) took from their start to being ready to show; the slowest sets the lead.
+    private readonly double[] _recentWork = new double[120];
     private int _recentIndex;
     private double _lead;
     private double _turn = double.NegativeInfinity;
@@ -94,7 +94,7 @@ public sealed class FramePacer
         }
 
         FrameLength = _turn - previous;
-        LastWait = WaitUntil(_turn - _lead, now, poll);
+        LastWait = WaitUntil(_turn - _lead, now, poll, readWhenDue: true);
         _started = _now();
     }
 
@@ -111,11 +111,13 @@ public sealed class FramePacer
         _recentWork[_recentIndex] = now - _started;
         _recentIndex = (_recentIndex + 1) % _recentWork.Length;
         _lead = Math.Min(1.0 / FramesPerSecond, _recentWork.Max() + MarginSeconds);
-        LastWait += WaitUntil(_turn, now, poll);
+        LastWait += WaitUntil(_turn, now, poll, readWhenDue: false);
         LastShown = _now();
     }
 
-    private double WaitUntil(double moment, double now, Action poll)
+    // readWhenDue: read the devices once more as the moment comes. A frame starting wants the freshest input; one
+    // going on screen does not wait for a read, as the window is read right after the picture is shown.
+    private double WaitUntil(double moment, double now, Action poll, bool readWhenDue)
     {
         var start = now;
         var polled = now;
@@ -131,9 +133,9 @@ public sealed class FramePacer
                 _yield();
             }
 
-            // While it yields, the devices are still read about once a millisecond, and once more as the moment comes.
+            // While it yields, the devices are still read about once a millisecond.
             now = _now();
-            if (sleeping || now - polled >= PollSeconds || now >= moment)
+            if (now >= moment ? readWhenDue : sleeping || now - polled >= PollSeconds)
             {
                 poll();
                 polled = now;
