@@ -155,8 +155,10 @@ static double NextLevelResponse(World world, GameWindow window, int from)
             host.RunFrame();
         }
 
-        // Every tile clean, as the last slide of the room leaves it.
+        // Every tile clean, as the last slide of the room leaves it, in more moves than any room needs (a win in
+        // none would be logged as beating the proven optimum).
         levels.remainingTiles = 0;
+        levels.movesSpent = 99;
         GameManager.Instance!.GameOver(true);
         var button = UIManager.instance!.nextLevelButton!;
         for (var i = 0; i < 600 && !button.gameObject.activeInHierarchy; i++)
