@@ -58,7 +58,7 @@ public sealed class WindowedHost : FrameHost
     /// <summary>How long the last frame waited in all: to start, and once drawn, for its turn on screen.</summary>
     public TimeSpan LastPacingWait => TimeSpan.FromSeconds(_pacer.LastWait);
 
-    /// <summary>How long before its turn on screen the last frame started.</summary>
+    /// <summary>How long before its turn on screen the next frame starts: the slowest recent frame and a margin.</summary>
     public TimeSpan PacingLead => TimeSpan.FromSeconds(_pacer.Lead);
 
     /// <summary>When the last frame was let onto the screen, on a steady clock.</summary>
