@@ -225,11 +225,14 @@ public sealed class GameWindow : IDisposable
         var height = Raylib.GetRenderHeight();
         var stats = default(FrameStats);
         var camera = world.MainCamera;
-        var background = camera?.backgroundColor ?? NoCameraBackground;
-        Raylib.ClearBackground(SceneRenderer.ToColor(background));
+        // The scene clears the screen itself where its picture does not cover all of it.
         if (camera is { enabled: true })
         {
             _scene.DrawToScreen(world, camera, width, height, ref stats);
+        }
+        else
+        {
+            Raylib.ClearBackground(SceneRenderer.ToColor(camera?.backgroundColor ?? NoCameraBackground));
         }
 
         _textures.Stats = default;

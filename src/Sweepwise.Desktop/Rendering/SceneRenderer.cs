@@ -78,9 +78,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The camera's view drawn straight onto the screen, over its background.</summary>
+    private void DrawDirectToScreen(Camera camera, in View view, ref FrameStats stats)
+    {
+        Raylib.ClearBackground(ToColor(camera.backgroundColor));
+        DrawDirect(camera, view, ref stats);
+    }
+
     /// <summary>
-    /// Draws the main camera's view to the screen. The parts that stand still come from the static layer, drawn
-    /// again only where they changed; everything else is drawn every frame on top of it.
+    /// Draws the main camera's view over the whole screen. The parts that stand still come from the static layer,
+    /// drawn again only where they changed; everything else is drawn every frame on top of it. The finished frame
+    /// is copied over the whole screen, so the screen is cleared only when the view is drawn on it directly.
     /// </summary>
     public void DrawToScreen(World world, Camera camera, int width, int height, ref FrameStats stats)
     {
@@ -88,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = new View(camera, width, height, light);
         if (!_layer.IsAvailable || !_layer.Fit(width, height, out var fresh))
         {
-            DrawDirect(camera, view, ref stats);
+            DrawDirectToScreen(camera, view, ref stats);
             return;
         }
 
@@ -100,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // where redrawing and smoothing the whole picture would cost twice that. Once it is still, the
             // picture is drawn afresh and kept again.
             _layerView = view.ViewProjection;
-            DrawDirect(camera, view, ref stats);
+            DrawDirectToScreen(camera, view, ref stats);
             return;
         }
 
