@@ -24,13 +24,14 @@ public sealed class FramePacerTests
     { FramesPerSecond = 60 };
 
     // One frame as the host runs it: wait to start, work for that long, wait for the frame's turn on screen.
-    private (double Started, double Shown) Frame(FramePacer pacer, double work)
+    private (double Started, double Shown, double Length) Frame(FramePacer pacer, double work)
     {
         pacer.WaitToStart(() => _polls++);
         var started = _seconds;
+        var length = pacer.FrameLength;
         _seconds += work;
         pacer.WaitToPresent(() => _polls++);
-        return (started, _seconds);
+        return (started, _seconds, length);
     }
 
     [Fact]
@@ -48,7 +49,7 @@ public sealed class FramePacerTests
 
         // However long each frame took, it went on screen at its turn, within a yield's 50 us.
         Assert.All(frames.Zip(frames.Skip(1)), pair => Assert.InRange(pair.Second.Shown - pair.First.Shown, Period - 0.0001, Period + 0.0001));
-        Assert.All(frames, f => Assert.Equal(Period, pacer.FrameLength, 9));
+        Assert.All(frames, f => Assert.Equal(Period, f.Length, 9));
 
         // It started only as early as the slowest recent frame and a margin need: an input it read was shown
         // 11 ms later, not a whole period.
