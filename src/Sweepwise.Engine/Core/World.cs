@@ -154,30 +154,26 @@ public sealed class World
         }
     }
 
-    // Instantiating is a batch of its own; it is written out rather than passed to Batch as a lambda, which would
-    // allocate for every template a board instantiates.
-    public SceneObject Instantiate(Template template, Transform? parent = null)
-    {
-        _batchDepth++;
-        try
-        {
-            return TemplateBuilder.Build(this, template, parent);
-        }
-        finally
-        {
-            EndBatch();
-        }
-    }
+    public SceneObject Instantiate(Template template, Transform? parent = null) => InstantiateAt(template, parent, null);
 
     /// <summary>Instantiates a template at a world position and rotation, in place before its hooks run.</summary>
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        InstantiateAt(template, parent, (position, rotation));
+
+    // Instantiating is a batch of its own; it is written out rather than passed to Batch as a lambda, which would
+    // allocate for every template a board instantiates.
+    private SceneObject InstantiateAt(Template template, Transform? parent, (Vector3 Position, Quaternion Rotation)? pose)
     {
         _batchDepth++;
         try
         {
             var root = TemplateBuilder.Build(this, template, parent);
-            root.transform.position = position;
-            root.transform.rotation = rotation;
+            if (pose is var (position, rotation))
+            {
+                root.transform.position = position;
+                root.transform.rotation = rotation;
+            }
+
             return root;
         }
         finally
