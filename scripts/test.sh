@@ -31,15 +31,17 @@ log() { echo "test.sh: $*" >&2; }
 # What a Raylib (GLFW + miniaudio) window needs under Xvfb, plus the tools the tests drive.
 # libgl1 (GLVND's libGLX), libglx-mesa0 and libgl1-mesa-dri (llvmpipe) are required for the window,
 # libpulse0 for sound; GLFW runs without the Xcursor/Xrandr/Xi/Xinerama libraries but uses them
-# when present, as on a real desktop. xclip is the game's way to put a picture on the X clipboard.
+# when present, as on a real desktop. xclip is the game's way to put a picture on the X clipboard. gcc and
+# libc6-dev link the native build that scripts/run.sh makes, which a test starts.
 PACKAGES=(
+    gcc libc6-dev
     xvfb
     pulseaudio pulseaudio-utils libpulse0
     sox imagemagick xdotool xclip
     libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6
     libxcursor1 libxrandr2 libxi6 libxinerama1
 )
-COMMANDS=(Xvfb pulseaudio pactl parec paplay sox import)
+COMMANDS=(gcc Xvfb pulseaudio pactl parec paplay sox import)
 
 install_missing() {
     local missing=() p status

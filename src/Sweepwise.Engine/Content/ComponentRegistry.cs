@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Content;
@@ -5,7 +6,7 @@ namespace Sweepwise.Engine.Content;
 /// <summary>The component types that templates may create, by name. Nothing else can be made from content.</summary>
 public static class ComponentRegistry
 {
-    private static readonly Dictionary<string, (Func<Component> Make, Type Type)> Factories = [];
+    private static readonly Dictionary<string, ComponentFactory> Factories = [];
     private static readonly Lock Gate = new();
     private static int _version;
 
@@ -27,12 +28,12 @@ public static class ComponentRegistry
         Register<UI.Slider>();
     }
 
-    public static void Register<T>(string? name = null)
+    public static void Register<[DynamicallyAccessedMembers(FieldPlan.Looked)] T>(string? name = null)
         where T : Component, new()
     {
         lock (Gate)
         {
-            Factories[name ?? typeof(T).Name] = (static () => new T(), typeof(T));
+            Factories[name ?? typeof(T).Name] = new ComponentFactory(static () => new T(), typeof(T));
             _version++;
         }
     }
@@ -41,7 +42,7 @@ public static class ComponentRegistry
     public static int Version => Volatile.Read(ref _version);
 
     /// <summary>What creates the components of a name, with their type; null when the name is not registered.</summary>
-    public static (Func<Component> Make, Type Type)? FactoryOf(string name)
+    public static ComponentFactory? FactoryOf(string name)
     {
         lock (Gate)
         {
@@ -49,3 +50,6 @@ public static class ComponentRegistry
         }
     }
 }
+
+/// <summary>What creates the components of a name, and their type, whose fields templates set.</summary>
+public readonly record struct ComponentFactory(Func<Component> Make, [property: DynamicallyAccessedMembers(FieldPlan.Looked)][param: DynamicallyAccessedMembers(FieldPlan.Looked)] Type Type);

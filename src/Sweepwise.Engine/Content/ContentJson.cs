@@ -5,10 +5,38 @@ using Sweepwise.Engine.Mathematics;
 
 namespace Sweepwise.Engine.Content;
 
-/// <summary>JSON settings for component fields in templates: vectors as arrays, colours as hex or arrays.</summary>
-public static class ContentJson
+/// <summary>
+/// How templates give component fields their values: vectors as arrays, colours as hex or arrays, enums by name.
+/// The value types are described at build time, as the game also runs ahead-of-time compiled, where nothing can
+/// be worked out at run time; enums are read here, as they may be the game's own.
+/// </summary>
+public static partial class ContentJson
 {
     public static JsonSerializerOptions Options { get; } = Create();
+
+    /// <summary>A template's value for a field of this type; a <see cref="JsonException"/> when it is not one.</summary>
+    public static object? Read(JsonElement value, Type type) =>
+        type.IsEnum ? EnumValue(value, type) : value.Deserialize(Options.GetTypeInfo(type));
+
+    /// <inheritdoc cref="Read(JsonElement, Type)"/>
+    public static T Read<T>(JsonElement value) => (T)Read(value, typeof(T))!;
+
+    // As a JSON enum converter reads them: a name (or names joined by commas, for flags) in any case, or a number.
+    private static object EnumValue(JsonElement value, Type enumType)
+    {
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } name && !char.IsAsciiDigit(name[0]) && name[0] != '-'
+            && Enum.TryParse(enumType, name, ignoreCase: true, out var named))
+        {
+            return named;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+        {
+            return Enum.ToObject(enumType, number);
+        }
+
+        throw new JsonException($"{value.GetRawText()} is not one of {string.Join(", ", Enum.GetNames(enumType))}");
+    }
 
     private static JsonSerializerOptions Create()
     {
@@ -19,14 +47,26 @@ public static class ContentJson
             AllowTrailingCommas = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            TypeInfoResolver = ValueTypes.Default,
         };
         o.Converters.Add(new Vector2Converter());
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new QuaternionConverter());
         o.Converters.Add(new Color32Converter());
-        o.Converters.Add(new JsonStringEnumConverter());
         return o;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true)]
+    [JsonSerializable(typeof(bool))]
+    [JsonSerializable(typeof(int))]
+    [JsonSerializable(typeof(float))]
+    [JsonSerializable(typeof(string))]
+    [JsonSerializable(typeof(Vector2))]
+    [JsonSerializable(typeof(Vector3))]
+    [JsonSerializable(typeof(Quaternion))]
+    [JsonSerializable(typeof(Color32))]
+    [JsonSerializable(typeof(Rendering.Material))]
+    private sealed partial class ValueTypes : JsonSerializerContext;
 
     private static float[] ReadFloats(ref Utf8JsonReader reader, int count, string what)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Sweepwise.Engine.Core;
@@ -12,6 +13,9 @@ namespace Sweepwise.Engine.Content;
 internal sealed class FieldPlan
 {
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public;
+
+    /// <summary>What a field plan looks up on a component type; kept by the compiler for every registered type.</summary>
+    public const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
 
     private readonly Action<Component, object?>? _set;
     private readonly object? _parsed;
@@ -44,7 +48,7 @@ internal sealed class FieldPlan
     /// <summary>Why the value cannot be set, given the object's name; null when it can.</summary>
     public Func<string, string>? Problem { get; private init; }
 
-    public static FieldPlan Make(Type type, string field, JsonElement value)
+    public static FieldPlan Make([DynamicallyAccessedMembers(Looked)] Type type, string field, JsonElement value)
     {
         var fieldInfo = type.GetField(field, Members);
         var property = fieldInfo is null ? type.GetProperty(field, Members) : null;
@@ -62,7 +66,7 @@ internal sealed class FieldPlan
 
         try
         {
-            var parsed = value.Deserialize(memberType, ContentJson.Options);
+            var parsed = ContentJson.Read(value, memberType);
             return new FieldPlan(field, value, fieldInfo, property, memberType, parsed, CopierOf(memberType, parsed, value));
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
@@ -88,16 +92,7 @@ internal sealed class FieldPlan
 
     public void Set(Component component, object? value) => _set!(component, value);
 
-    private static readonly MethodInfo CloneThrough = typeof(FieldPlan).GetMethod(nameof(CloneWith), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    private static Func<object?, object?> CloneWith<T>(MethodInfo clone)
-        where T : class
-    {
-        var call = clone.CreateDelegate<Func<T, T>>();
-        return v => call((T)v!);
-    }
-
-    // Values and strings are never shared mutably; an array of values or a type with its own Clone (a material)
+    // Values and strings are never shared mutably; an array of values or a type that clones itself (a material)
     // is copied; anything else is parsed again for each instance.
     private static Func<object?, object?> CopierOf(Type memberType, object? parsed, JsonElement value)
     {
@@ -111,15 +106,12 @@ internal sealed class FieldPlan
             return static v => ((Array)v!).Clone();
         }
 
-        if (parsed.GetType().GetMethod("Clone", Members, Type.EmptyTypes) is { } clone && memberType.IsAssignableFrom(clone.ReturnType))
+        if (parsed is ICloneable)
         {
-            // Called as a delegate when it returns its own type (a material's does), which is many times quicker than
-            // through reflection: every tile of a room clones its materials.
-            return clone.ReturnType == parsed.GetType() && !clone.ReturnType.IsValueType
-                ? (Func<object?, object?>)CloneThrough.MakeGenericMethod(clone.ReturnType).Invoke(null, [clone])!
-                : v => clone.Invoke(v, null);
+            // Through the interface, not reflection: every tile of a room clones its materials.
+            return static v => ((ICloneable)v!).Clone();
         }
 
-        return _ => value.Deserialize(memberType, ContentJson.Options);
+        return _ => ContentJson.Read(value, memberType);
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using Sweepwise.Engine.Core;
 
 namespace Sweepwise.Engine.Content;
@@ -8,14 +10,25 @@ namespace Sweepwise.Engine.Content;
 /// <summary>
 /// Stores into a component's field or settable property, compiled once per member for every template that sets it:
 /// a board sets thousands of them as it is built, and a compiled store costs a fraction of one through reflection.
+/// Ahead-of-time compiled, where no code can be made at run time, the store goes through reflection.
 /// </summary>
 internal static class MemberSetter
 {
     private static readonly ConcurrentDictionary<MemberInfo, Action<Component, object?>> Compiled = new();
 
     /// <summary>The store into a field or a settable property.</summary>
-    public static Action<Component, object?> Of(MemberInfo member) => Compiled.GetOrAdd(member, Compile);
+    public static Action<Component, object?> Of(MemberInfo member) =>
+        Compiled.GetOrAdd(member, RuntimeFeature.IsDynamicCodeSupported ? Compile : Reflected);
 
+    /// <summary>The store through reflection.</summary>
+    internal static Action<Component, object?> Reflected(MemberInfo member) => member switch
+    {
+        FieldInfo field => field.SetValue,
+        PropertyInfo property => property.SetValue,
+        _ => throw new ArgumentException($"{member.Name} is neither a field nor a property.", nameof(member)),
+    };
+
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Called only where dynamic code is supported.")]
     private static Action<Component, object?> Compile(MemberInfo member)
     {
         var owner = member.DeclaringType!;

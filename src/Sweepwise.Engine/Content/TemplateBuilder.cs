@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sweepwise.Engine.Core;
@@ -128,12 +129,13 @@ internal static class TemplateBuilder
     }
 
     // Apart from CompiledOf, whose every call would otherwise allocate what this lambda captures.
-    private static FieldPlan[] PlansOf(Type type, TemplateComponent tc) => [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))];
+    private static FieldPlan[] PlansOf([DynamicallyAccessedMembers(FieldPlan.Looked)] Type type, TemplateComponent tc) => [.. tc.Fields.Select(f => FieldPlan.Make(type, f.Key, f.Value))];
 
     private static readonly ConditionalWeakTable<TemplateComponent, CompiledComponent> Plans = new();
 
-    private sealed record CompiledComponent(Type Type, Func<Component> Make, FieldPlan[] Fields, int Version);
+    private sealed record CompiledComponent([property: DynamicallyAccessedMembers(FieldPlan.Looked)][param: DynamicallyAccessedMembers(FieldPlan.Looked)] Type Type, Func<Component> Make, FieldPlan[] Fields, int Version);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A list field's type is kept with the component's fields, and every list of objects or components shares the constructor of List<T> over a reference type.")]
     private static object? ResolveReference(SceneObject root, Type memberType, JsonElement value, Template node, string field)
     {
         if (FieldPlan.ElementType(memberType) is { } elementType)
@@ -147,7 +149,7 @@ internal static class TemplateBuilder
             var items = value.EnumerateArray().Select(v => ResolveOne(root, elementType, v, node, field)).ToList();
             if (memberType.IsArray)
             {
-                var array = Array.CreateInstance(elementType, items.Count);
+                var array = Array.CreateInstanceFromArrayType(memberType, items.Count);
                 for (var i = 0; i < items.Count; i++)
                 {
                     array.SetValue(items[i], i);

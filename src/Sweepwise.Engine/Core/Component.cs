@@ -1,6 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Reflection;
 using Sweepwise.Engine.Collisions;
 
 namespace Sweepwise.Engine.Core;
@@ -23,6 +23,9 @@ namespace Sweepwise.Engine.Core;
 /// <see cref="SceneObject.AddComponent{T}(T)"/>.
 /// </para>
 /// </summary>
+// Kept for every component type by the ahead-of-time compiler: delayed calls find a method by its name, and the
+// world asks which hooks a type overrides.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -176,11 +179,5 @@ public abstract class Component
         }
 
         gameObject = owner;
-    }
-
-    internal static bool Overrides(Type type, string methodName)
-    {
-        var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Component);
     }
 }

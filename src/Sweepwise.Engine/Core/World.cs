@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Sweepwise.Engine.Collisions;
@@ -316,13 +317,24 @@ public sealed class World
         obj.transform.DetachFromParent();
     }
 
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string methodName)
+    {
+        var method = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
     internal void OnComponentAdded(Component c)
     {
         c.Sequence = ++_nextSequence;
-        var info = TypeInfo.GetOrAdd(c.GetType(), t => (
-            Component.Overrides(t, nameof(Component.Update)),
-            Component.Overrides(t, nameof(Component.LateUpdate)),
-            t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0));
+        var type = c.GetType();
+        if (!TypeInfo.TryGetValue(type, out var info))
+        {
+            info = (Overrides(type, nameof(Component.Update)),
+                Overrides(type, nameof(Component.LateUpdate)),
+                type.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
+            TypeInfo[type] = info;
+        }
+
         c.Order = info.Order;
         if (info.Update)
         {

@@ -3,7 +3,7 @@ using Sweepwise.Engine.Mathematics;
 namespace Sweepwise.Engine.Rendering;
 
 /// <summary>How a surface looks: a colour, optionally a texture, a little emission, a gloss and grime.</summary>
-public sealed class Material
+public sealed class Material : ICloneable
 {
     public string name = "";
     public Color32 color = Color32.White;
@@ -18,4 +18,6 @@ public sealed class Material
     public float grime;
 
     public Material Clone() => (Material)MemberwiseClone();
+
+    object ICloneable.Clone() => Clone();
 }

@@ -94,7 +94,7 @@ public static class StateDump
                 entry["isDone"] = tile.isDone;
             }
 
-            board.Add(entry);
+            board.Add((JsonNode)entry);
         }
 
         return board;
@@ -160,7 +160,7 @@ public static class StateDump
             return;
         }
 
-        visible.Add(obj.name);
+        visible.Add((JsonNode)obj.name);
         if (obj.GetComponent<Text>() is { } label)
         {
             texts[obj.name] = label.text;
@@ -233,7 +233,7 @@ public static class StateDump
                 };
             }
 
-            events.Add(new JsonObject { ["kind"] = kind, ["fields"] = values });
+            events.Add((JsonNode)new JsonObject { ["kind"] = kind, ["fields"] = values });
         }
 
         return events;

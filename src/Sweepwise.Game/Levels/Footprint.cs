@@ -45,7 +45,7 @@ public readonly record struct Footprint(Vector3 Center, Vector3 Size)
     {
         try
         {
-            return value.Deserialize<T>(ContentJson.Options)!;
+            return ContentJson.Read<T>(value);
         }
         catch (JsonException)
         {

@@ -1,4 +1,5 @@
 using System.ComponentModel.DataAnnotations;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Sweepwise.Game.Levels;
@@ -7,6 +8,7 @@ namespace Sweepwise.Game.Levels;
 /// One room as stored in a level or house file, declared once: <see cref="LevelJson"/> reads and writes
 /// exactly these fields, in this order (the key order of a written file), and checks the limits declared here.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "MaxLength is only given to lists, whose count it reads through ICollection.")]
 public class LevelData
 {
     public int levelIndex;

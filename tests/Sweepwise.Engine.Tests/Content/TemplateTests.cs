@@ -120,6 +120,10 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{ "type": "BoxCollider", "size": [1e39, 1, 1] }""")]
     [InlineData("""{ "type": "BoxCollider", "isTrigger": "yes" }""")]
     [InlineData("""{ "type": "MeshRenderer", "mesh": "Blob" }""")]
+    [InlineData("""{ "type": "MeshRenderer", "mesh": "1" }""")]
+    [InlineData("""{ "type": "MeshRenderer", "mesh": "" }""")]
+    [InlineData("""{ "type": "MeshRenderer", "mesh": 1.5 }""")]
+    [InlineData("""{ "type": "MeshRenderer", "mesh": true }""")]
     [InlineData("""{ "type": "MeshRenderer", "color": "#12345" }""")]
     [InlineData("""{ "type": "MeshRenderer", "color": [255, 0, 300, 255] }""")]
     [InlineData("""{ "type": "BoxCollider", "IsDestroyed": true }""")]
@@ -132,6 +136,18 @@ public sealed class TemplateTests : IDisposable
         Assert.False(obj.Components[0].IsDestroyed);
         Assert.Same(obj, obj.Components[0].gameObject);
         Assert.NotNull(obj.transform.Find("Lid"));
+    }
+
+    [Theory]
+    [InlineData("\"FreezeAll\"", RigidbodyConstraints.FreezeAll)]
+    [InlineData("\"freezePosition\"", RigidbodyConstraints.FreezePosition)]
+    [InlineData("\"FreezePositionY, FreezeRotationY\"", RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationY)]
+    [InlineData("6", RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)]
+    public void AnEnumFieldTakesANameInAnyCaseFlagNamesOrANumber(string value, RigidbodyConstraints expected)
+    {
+        var obj = Instantiate($$"""{ "name": "Crate", "components": [ { "type": "Rigidbody", "constraints": {{value}} } ] }""");
+
+        Assert.Equal(expected, obj.GetComponent<Rigidbody>()!.constraints);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Sweepwise.Engine.Content;
 
 namespace Sweepwise.Game.Tests.Content;
@@ -51,7 +50,7 @@ internal static class ContentFolder
     public static TemplateComponent? Component(Template node, string type) => node.Components.FirstOrDefault(c => c.Type == type);
 
     public static T Field<T>(TemplateComponent component, string field, T fallback) =>
-        component.Fields.TryGetValue(field, out var value) ? value.Deserialize<T>(ContentJson.Options)! : fallback;
+        component.Fields.TryGetValue(field, out var value) ? ContentJson.Read<T>(value) : fallback;
 
     public static Vector3 Size(TemplateComponent box) => Field(box, "size", Vector3.One);
 

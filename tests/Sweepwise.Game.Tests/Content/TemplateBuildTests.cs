@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Sweepwise.Engine.Content;
 using Sweepwise.Engine.Core;
 using Sweepwise.Engine.Diagnostics;
@@ -47,6 +48,39 @@ public class TemplateBuildTests
         }
 
         Assert.DoesNotContain(errors, e => e.StartsWith("Template '", StringComparison.Ordinal));
+    }
+
+    // What a template can give a value: the game also runs ahead-of-time compiled, where a value type that the
+    // content settings do not describe cannot be read at all.
+    [Fact]
+    public void EveryValueAComponentExposesCanBeReadFromATemplate()
+    {
+        GameComponents.Register();
+        var unreadable = new List<string>();
+        var registered = new[] { typeof(Component).Assembly, typeof(GameComponents).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => t.IsSubclassOf(typeof(Component)) && ComponentRegistry.FactoryOf(t.Name)?.Type == t)
+            .ToList();
+        foreach (var type in registered)
+        {
+            var members = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Select(f => (f.Name, Type: f.FieldType))
+                .Concat(type.GetProperties(BindingFlags.Instance | BindingFlags.Public).Where(p => p.SetMethod is { IsPublic: true }).Select(p => (p.Name, Type: p.PropertyType)));
+            foreach (var (name, memberType) in members)
+            {
+                var element = memberType.IsArray ? memberType.GetElementType()! : memberType;
+                if (element == typeof(SceneObject) || element.IsSubclassOf(typeof(Component)) || element.IsEnum
+                    || ContentJson.Options.TryGetTypeInfo(memberType, out _))
+                {
+                    continue;
+                }
+
+                unreadable.Add($"{type.Name}.{name} ({memberType.Name})");
+            }
+        }
+
+        Assert.Contains(typeof(MeshRenderer), registered);
+        Assert.Contains(typeof(Tile), registered);
+        Assert.Equal(["AudioSource.clip (AudioClip)", "Camera.targetTexture (RenderTexture)"], unreadable.Order());
     }
 
     [Fact]
