@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Sweepwise.Desktop.Rendering;
 
 /// <summary>
-/// Rasterises a TrueType font into an atlas texture as raylib's LoadFontEx does, with two savings that matter at
+/// Rasterises a TrueType font into an atlas texture as raylib's LoadFontEx does, with three savings that matter at
 /// the large size the UI rasterises at (a 2048 x 1024 atlas per font): the texture keeps only the glyphs'
 /// coverage, a byte a pixel, read as white with that coverage as alpha, where raylib stores white beside it in a
-/// second byte; and the glyphs' own images, which only CPU-side text drawing reads, are not kept.
+/// second byte; the rows below the last glyph are cut off; and the glyphs' own images, which only CPU-side text
+/// drawing reads, are not kept.
 /// </summary>
 internal static unsafe class GlyphAtlas
 {
@@ -46,6 +47,7 @@ internal static unsafe class GlyphAtlas
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        CropToGlyphs(&atlas, recs, codepoints.Length);
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
@@ -63,6 +65,22 @@ internal static unsafe class GlyphAtlas
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    // The atlas is a power of two high and filled from the top; the rows below the last glyph hold nothing.
+    private static void CropToGlyphs(Image* atlas, Rectangle* recs, int count)
+    {
+        var used = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            used = Math.Max(used, recs[i].Y + recs[i].Height);
+        }
+
+        var height = Math.Min(atlas->Height, (int)Math.Ceiling(used) + Padding);
+        if (height < atlas->Height)
+        {
+            Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
+        }
     }
 
     private static Texture2D Upload(Image atlas)

@@ -386,6 +386,28 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public unsafe void AFontsAtlasEndsBelowItsLastGlyph()
+    {
+        Open();
+        var font = GlyphAtlas.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "Comfortaa-Bold.ttf"), UiFonts.BaseSize, [.. Enumerable.Range(0x20, 0x5F)]);
+        try
+        {
+            var lowest = 0f;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                lowest = Math.Max(lowest, font.Recs[i].Y + font.Recs[i].Height);
+            }
+
+            // Only the padding raylib leaves around every glyph is below the last one, and nothing is cut off.
+            Assert.InRange(font.Texture.Height - lowest, 0f, 5f);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+        }
+    }
+
+    [DisplayFact]
     public void TheGameWithoutItsShadersAndFontsLogsThemAndStillDrawsTheRoom()
     {
         // A second window cannot be opened in this process, so the game runs from a copy without its assets.
