@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Sweepwise.Engine.Core;
+using Sweepwise.Engine.Diagnostics;
 using Sweepwise.Engine.Mathematics;
 using Sweepwise.Engine.Rendering;
 
@@ -55,6 +56,12 @@ public sealed class GameWindow : IDisposable
             unsafe
             {
                 _finish = GlExports.Finish;
+            }
+
+            // Once the shaders are compiled: the code the compiler runs from now on comes back as it is needed.
+            if (DriverCode.Release() is > 0 and var released)
+            {
+                Log.Info($"Let go of {released / 1e6:0} MB of the GL driver's compiler code its loading brought in.");
             }
         }
         catch

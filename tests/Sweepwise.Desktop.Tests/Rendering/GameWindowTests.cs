@@ -408,6 +408,39 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void TheDriversCompilerCodeIsLetGoAndCompilesAndDrawsAfterwards()
+    {
+        var window = Open();
+        Run(window, BoardFixture.Build(), 2);
+        var held = CompilerCodeResident();
+        if (held == 0)
+        {
+            // This display's driver does not compile through LLVM: there is nothing to let go.
+            return;
+        }
+
+        var released = DriverCode.Release();
+
+        Assert.InRange(released, held / 2, held);
+        Assert.True(CompilerCodeResident() < held / 2, $"{CompilerCodeResident()} of {held} bytes still resident");
+        // A shader compiled and drawn with now runs the compiler's code again, brought back from the library.
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, "#version 330\nout vec4 colour;\nvoid main() { colour = vec4(1.0, 0.0, 1.0, 1.0); }\n");
+        Assert.True(Raylib_cs.Raylib.IsShaderValid(shader));
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+        Raylib_cs.Raylib.DrawRectangle(0, 0, 40, 40, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndShaderMode();
+        var screen = Raylib_cs.Raylib.LoadImageFromScreen();
+        var drawn = Raylib_cs.Raylib.GetImageColor(screen, 10, 10);
+        Raylib_cs.Raylib.UnloadImage(screen);
+        Raylib_cs.Raylib.EndDrawing();
+        Raylib_cs.Raylib.UnloadShader(shader);
+        Assert.Equal((255, 0, 255), (drawn.R, drawn.G, drawn.B));
+    }
+
+    private static long CompilerCodeResident() => DriverCode.CleanCompilerCode(File.ReadLines("/proc/self/smaps")).Sum(c => c.Resident);
+
+    [DisplayFact]
     public void TheGameWithoutItsShadersAndFontsLogsThemAndStillDrawsTheRoom()
     {
         // A second window cannot be opened in this process, so the game runs from a copy without its assets.
