@@ -49,7 +49,7 @@ internal static partial class DriverCode
         {
             if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.IndexOf('-') is > 0 and var dash && dash < line.IndexOf(' '))
             {
-                code = null;
+                (code, resident) = (null, 0);
                 var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
                 if (fields.Length == 6 && fields[1] == "r-xp" && Path.GetFileName(fields[5]).StartsWith("libLLVM", StringComparison.Ordinal))
                 {
